@@ -1,0 +1,144 @@
+namespace SevenTrials.Platform;
+
+public sealed partial class Engine
+{
+    readonly List<Component> startQueue = new(256);
+    readonly List<Component> startLater = new(256);
+    readonly List<Component> updaters = new(256);
+    readonly List<Component> fixedUpdaters = new(64);
+    readonly List<Component> lateUpdaters = new(64);
+    double accumulator;
+    bool listsDirty;
+
+    /// <summary>Objects whose hooks run: the host's pause (an interstitial on screen) stops the
+    /// simulation but keeps input and the overlay's buttons alive.</summary>
+    public bool paused { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time. The host has already
+    /// put this frame's input into <see cref="input"/>.</summary>
+    public void Frame(float unscaledSeconds)
+    {
+        if (!(unscaledSeconds >= 0f)) unscaledSeconds = 0f;
+        float raw = MathF.Min(unscaledSeconds, time.maximumDeltaTime);
+        time.unscaledDeltaTime = raw;
+        time.unscaledTime += unscaledSeconds;
+
+        if (paused)
+        {
+            // the interstitial holds the screen: only its own buttons answer, nothing else moves
+            time.frameDelta = 0f;
+            ui.Dispatch();
+            EndOfFrame();
+            return;
+        }
+
+        // 2. scaled time
+        float dt = raw * time.timeScale;
+        time.frameDelta = dt;
+        time.timeAsDouble += dt;
+
+        // 3. starts before anything else runs
+        RunStarts();
+
+        // 4. physics steps at a fixed rate
+        accumulator += dt;
+        float step = time.fixedDeltaTime;
+        while (accumulator >= step - 1e-9)
+        {
+            accumulator -= step;
+            time.inFixedStep = true;
+            try
+            {
+                int n = fixedUpdaters.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var c = fixedUpdaters[i];
+                    if (c.started && c.isActiveAndEnabled) c.FixedUpdate();
+                }
+                physics?.Step(step);
+            }
+            finally { time.inFixedStep = false; }
+        }
+
+        // 5. the event system, late starts, then updates
+        ui.Dispatch();
+        RunStarts();
+        {
+            int n = updaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = updaters[i];
+                if (c.started && c.isActiveAndEnabled) c.Update();
+            }
+        }
+
+        // 6. routines, then tweens, then the animation clocks
+        routines.ResumeDue();
+        tweens.Advance(dt);
+        AdvanceAnimators(dt, raw);
+
+        // 7. late updates
+        {
+            int n = lateUpdaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = lateUpdaters[i];
+                if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            }
+        }
+
+        EndOfFrame();
+    }
+
+    void EndOfFrame()
+    {
+        // 8. destructions, then a scene load, then the store
+        DueDelayedDestructions();
+        FlushDestructions();
+        if (pendingScene >= 0) ApplySceneLoad();
+        if (listsDirty) CompactLists();
+        settings.FlushIfChanged();
+        time.frameCount++;
+    }
+
+    void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        // Start may create components: they wait in startLater for the next pass
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.removed || c.started) continue;
+            if (!c.isActiveAndEnabled || !c.awoken) { startLater.Add(c); continue; }
+            c.started = true;
+            c.Start();
+        }
+        startQueue.Clear();
+        startQueue.AddRange(startLater);
+        startLater.Clear();
+    }
+
+    void AdvanceAnimators(float dt, float unscaled)
+    {
+        int n = animators.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = animators[i];
+            if (a.isActiveAndEnabled) a.Advance(dt);
+        }
+        n = audioSources.Count;
+        for (int i = 0; i < n; i++) audioSources[i].Advance(unscaled);
+    }
+
+    void CompactLists()
+    {
+        listsDirty = false;
+        updaters.RemoveAll(static c => c.removed);
+        fixedUpdaters.RemoveAll(static c => c.removed);
+        lateUpdaters.RemoveAll(static c => c.removed);
+        allComponents.RemoveAll(static c => c.removed);
+        animators.RemoveAll(static c => c.removed);
+        audioSources.RemoveAll(static c => c.removed);
+        objects.RemoveAll(static o => o.destroyed);
+    }
+}

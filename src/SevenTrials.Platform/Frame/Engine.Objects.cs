@@ -1,0 +1,330 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Platform;
+
+public sealed partial class Engine
+{
+    internal readonly List<SceneObject> objects = new(512);
+    internal readonly List<Component> allComponents = new(512);
+    internal readonly List<Animator> animators = new(64);
+    internal readonly List<AudioSource> audioSources = new(32);
+    readonly List<SceneObject> destroyQueue = new(32);
+    readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
+    readonly List<SceneObject> templates = new(16);
+    int creationCounter;
+    /// <summary>While a scene builder runs, Awake waits until the whole scene is built.</summary>
+    bool building;
+    readonly List<Component> awaitingAwake = new(256);
+
+    /// <summary>Creates an active object at the root, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name) { creationOrder = creationCounter++ };
+        if (parent != null)
+        {
+            o.isTemplate = parent.gameObject.isTemplate;
+            o.transform.SetParentQuiet(parent);
+        }
+        if (!o.isTemplate) objects.Add(o);
+        else templates.Add(o);
+        return o;
+    }
+
+    /// <summary>Creates a template: a stored object that never runs, of which copies are spawned.
+    /// Objects created under it are part of the template.</summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var o = new SceneObject(this, name) { creationOrder = creationCounter++, isTemplate = true };
+        templates.Add(o);
+        return o;
+    }
+
+    internal void Attach(SceneObject owner, Component c)
+    {
+        if (owner.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed '{owner.name}'");
+        c.Bind(owner);
+        c.order = creationCounter++;
+        owner.components.Add(c);
+        if (owner.isTemplate) return;
+        Register(c);
+        if (building) awaitingAwake.Add(c);
+        else if (owner.activeInHierarchy) RunAwake(c);
+    }
+
+    void Register(Component c)
+    {
+        allComponents.Add(c);
+        startQueue.Add(c);
+        var hooks = Hooks.Of(c.GetType());
+        if (hooks.update) updaters.Add(c);
+        if (hooks.fixedUpdate) fixedUpdaters.Add(c);
+        if (hooks.lateUpdate) lateUpdaters.Add(c);
+        if (c is Animator a) animators.Add(a);
+        if (c is AudioSource s) audioSources.Add(s);
+    }
+
+    void RunAwake(Component c)
+    {
+        if (c.awoken || c.removed) return;
+        c.awoken = true;
+        c.Awake();
+    }
+
+    /// <summary>Removes a component from its object at the end of the frame.</summary>
+    public void RemoveComponent(Component c)
+    {
+        if (c.removed || !c.attached) return;
+        c.removed = true;
+        c.gameObject.components.Remove(c);
+        listsDirty = true;
+    }
+
+    // ---- activation -----------------------------------------------------------------------
+
+    internal void OnActiveChanged(SceneObject o, bool wasActive)
+    {
+        bool now = o.activeInHierarchy;
+        if (now != wasActive)
+        {
+            if (now) AwakeSubtree(o);
+            else routines.StopInactive();
+        }
+        if (trace.enabled && (o.traced || Canvas.IsUnderCanvas(o))) trace.Active(o);
+        if (o.announce != null && o.activeSelf && now) trace.Announce(o.announce);
+    }
+
+    internal void OnParentChanged(SceneObject o, bool wasActive)
+    {
+        if (o.isTemplate) return;
+        bool now = o.activeInHierarchy;
+        if (now == wasActive) return;
+        if (now) AwakeSubtree(o);
+        else routines.StopInactive();
+    }
+
+    void AwakeSubtree(SceneObject o)
+    {
+        if (building || !o.activeInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++) RunAwake(o.components[i]);
+        var ch = o.transform.children;
+        for (int i = 0; i < ch.Count; i++) AwakeSubtree(ch[i].gameObject);
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    /// <summary>Destroys an object and everything below it at the end of this frame, or after
+    /// <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.destroyed || obj.isTemplate) return;
+        if (delay > 0f) { delayedDestroy.Add((obj, time.timeAsDouble + delay)); return; }
+        if (obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    void DueDelayedDestructions()
+    {
+        for (int i = 0; i < delayedDestroy.Count; i++)
+        {
+            var (obj, at) = delayedDestroy[i];
+            if (time.timeAsDouble >= at || obj.destroyed)
+            {
+                Destroy(obj);
+                delayedDestroy.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    void FlushDestructions()
+    {
+        // destroying may queue more (OnDestroy is game code): go until the queue is empty
+        if (destroyQueue.Count == 0) return;
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        routines.StopInactive();
+    }
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        var ch = o.transform.children;
+        for (int i = ch.Count - 1; i >= 0; i--) DestroyNow(ch[i].gameObject);
+        for (int i = 0; i < o.components.Count; i++)
+        {
+            var c = o.components[i];
+            if (c.removed) continue;
+            if (c.awoken) c.OnDestroy();
+            c.removed = true;
+        }
+        o.destroyed = true;
+        if (o.transform.parent != null && !o.transform.parent.gameObject.destroyed) o.transform.DetachQuiet();
+        listsDirty = true;
+        if (o.tag != "Untagged") trace.Destroyed(o);
+    }
+
+    /// <summary>Keeps a root object (and everything below it) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.transform.parent != null) root = root.transform.parent.gameObject;
+        root.survivesLoad = true;
+    }
+
+    // ---- finding ------------------------------------------------------------------------------
+
+    /// <summary>The first component of type T on an active object, in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        var list = allComponents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is T t && !c.removed && c.gameObject.activeInHierarchy) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of type T on active objects to <paramref name="into"/>, in creation order.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        var list = allComponents;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].removed && list[i].gameObject.activeInHierarchy) into.Add(t);
+    }
+
+    /// <summary>The first active object with this tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.destroyed && o.CompareTag(tag) && o.activeInHierarchy) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.destroyed && o.CompareTag(tag) && o.activeInHierarchy) into.Add(o);
+        }
+    }
+
+    /// <summary>The first live object with this name (active or not), for hosts and tools.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].destroyed && objects[i].name == name) return objects[i];
+        return null;
+    }
+
+    /// <summary>Every live object (active or not), in creation order; for hosts that draw them.</summary>
+    public IReadOnlyList<SceneObject> liveObjects => objects;
+    public IReadOnlyList<Component> liveComponents => allComponents;
+
+    // ---- spawning ---------------------------------------------------------------------------------
+
+    /// <summary>Spawns a copy of <paramref name="template"/> (with everything below it) under
+    /// <paramref name="parent"/>, keeping the template's local pose.</summary>
+    public SceneObject Spawn(SceneObject template, Transform? parent = null)
+    {
+        if (template.destroyed) throw new InvalidOperationException($"cannot spawn destroyed '{template.name}'");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, parent, map);
+        var fresh = new List<Component>();
+        CollectComponents(copy, fresh);
+        foreach (var c in fresh) FieldRemap.Apply(c, map);
+        foreach (var c in fresh) c.OnCloned();
+        foreach (var c in fresh) Register(c);
+        if (building) awaitingAwake.AddRange(fresh);
+        else AwakeSubtree(copy);
+        if (copy.tag != "Untagged") trace.Spawned(copy);
+        return copy;
+    }
+
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = Spawn(template, null);
+        copy.transform.SetPositionAndRotation(position, rotation);
+        return copy;
+    }
+
+    SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var o = new SceneObject(this, src.name)
+        {
+            creationOrder = creationCounter++,
+            tag = src.tag,
+            layer = src.layer,
+            traced = src.traced,
+            announce = src.announce,
+        };
+        o.SetActiveQuiet(src.activeSelf);
+        if (parent != null) o.transform.SetParentQuiet(parent);
+        o.transform.localPosition = src.transform.localPosition;
+        o.transform.localRotation = src.transform.localRotation;
+        o.transform.localScale = src.transform.localScale;
+        objects.Add(o);
+        map[src] = o;
+        map[src.transform] = o.transform;
+        foreach (var c in src.components)
+        {
+            if (c.removed) continue;
+            var k = c.CloneShallow();
+            k.ResetForCopy(o);
+            o.components.Add(k);
+            map[c] = k;
+        }
+        for (int i = 0; i < src.transform.childCount; i++)
+            CopyTree(src.transform.GetChild(i).gameObject, o.transform, map);
+        return o;
+    }
+
+    static void CollectComponents(SceneObject o, List<Component> into)
+    {
+        into.AddRange(o.components);
+        for (int i = 0; i < o.transform.childCount; i++) CollectComponents(o.transform.GetChild(i).gameObject, into);
+    }
+
+    /// <summary>Which hooks a component type overrides, found once per type, so the frame loop
+    /// calls only the ones that do something.</summary>
+    readonly record struct Hooks(bool update, bool fixedUpdate, bool lateUpdate)
+    {
+        static readonly ConcurrentDictionary<Type, Hooks> cache = new();
+
+        public static Hooks Of(Type t) => cache.GetOrAdd(t, static type => new Hooks(
+            Overrides(type, nameof(Component.Update)),
+            Overrides(type, nameof(Component.FixedUpdate)),
+            Overrides(type, nameof(Component.LateUpdate))));
+
+        static bool Overrides(Type t, string method) =>
+            t.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
+}
+
+public sealed partial class Engine
+{
+    /// <summary>The first active camera tagged "MainCamera", or the first active camera.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            var list = allComponents;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not Camera c || c.removed || !c.gameObject.activeInHierarchy) continue;
+                if (c.gameObject.CompareTag(Camera.MainCameraTag)) return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Tweens;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Platform;
+
+/// <summary>
+/// The engine: the objects of the running scene and the survivors, the frame loop, the clock, input,
+/// random source, debug log, trace, settings store and services. A host (headless or window) feeds
+/// input and calls <see cref="Frame"/> once per frame; nothing in here knows about levels.
+/// </summary>
+public sealed partial class Engine
+{
+    public readonly GameTime time;
+    public readonly InputState input = new();
+    public readonly GameRandom random;
+    public readonly DebugLog log;
+    public readonly Trace trace;
+    public readonly SettingsStore settings;
+    public readonly GameServices services;
+    public readonly SceneRegistry scenes;
+    public readonly TweenRunner tweens;
+    /// <summary>The screen in pixels: the window's client area, or the headless virtual screen.</summary>
+    public readonly ScreenInfo screen = new();
+    internal readonly RoutineRunner routines;
+    internal readonly UiEvents ui;
+
+    /// <summary>Creates the physics world of each scene; null runs scenes without physics.</summary>
+    public Func<Engine, IPhysicsWorld>? physicsFactory;
+    /// <summary>The current scene's physics world, rebuilt at every scene load.</summary>
+    public IPhysicsWorld? physics { get; private set; }
+
+    public Engine(EngineOptions options)
+    {
+        time = new GameTime(this);
+        trace = new Trace(this);
+        log = new DebugLog(trace);
+        random = new GameRandom(options.seed);
+        settings = options.settings ?? SettingsStore.InMemory(log);
+        services = options.services ?? GameServices.StandIns();
+        scenes = options.scenes ?? new SceneRegistry();
+        routines = new RoutineRunner(this);
+        tweens = new TweenRunner(this);
+        ui = new UiEvents(this);
+        physicsFactory = options.physicsFactory;
+        settings.AttachTrace(trace);
+        services.Attach(this);
+    }
+}
+
+/// <summary>What an engine is made with.</summary>
+public sealed class EngineOptions
+{
+    public ulong seed;
+    public SettingsStore? settings;
+    public GameServices? services;
+    public SceneRegistry? scenes;
+    public Func<Engine, IPhysicsWorld>? physicsFactory;
+}
+
+/// <summary>The screen the game draws on, in pixels.</summary>
+public sealed class ScreenInfo
+{
+    public int width = 720;
+    public int height = 1280;
+}
+
+/// <summary>The physics world of one scene, stepped by the frame loop.</summary>
+public interface IPhysicsWorld : IDisposable
+{
+    /// <summary>Advances the world by one fixed step and then reports its contacts and trigger entries.</summary>
+    void Step(float dt);
+}

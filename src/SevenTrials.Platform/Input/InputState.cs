@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace SevenTrials.Platform;
+
+/// <summary>Where a touch is in its life.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen this frame; positions in screen pixels, origin top left.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
+/// <summary>The keys the game and its hosts know.</summary>
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Space, Escape, Enter, Left, Right, Up, Down, F11,
+}
+
+/// <summary>
+/// This frame's input, put in place by the host before the frame runs and held for the whole frame,
+/// physics steps included. The primary pointer is mouse button 0, which the first touch also drives.
+/// Positions are screen pixels, origin top left.
+/// </summary>
+public sealed class InputState
+{
+    const int KeyCount = (int)Key.F11 + 1;
+    readonly bool[] held = new bool[KeyCount];
+    readonly bool[] down = new bool[KeyCount];
+    readonly bool[] up = new bool[KeyCount];
+    readonly List<Touch> touches_ = new(4);
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool pointerPressed { get; private set; }
+    /// <summary>The primary pointer is down this frame (including the frame it went down).</summary>
+    public bool pointerHeld { get; private set; }
+    /// <summary>The primary pointer came up this frame.</summary>
+    public bool pointerReleased { get; private set; }
+    /// <summary>Where the primary pointer is, in screen pixels.</summary>
+    public Vector2 pointerPosition { get; private set; }
+    /// <summary>How far the primary pointer moved since the last frame.</summary>
+    public Vector2 pointerDelta { get; private set; }
+
+    public IReadOnlyList<Touch> touches => touches_;
+    public int touchCount => touches_.Count;
+    public Touch GetTouch(int index) => touches_[index];
+
+    public bool GetMouseButtonDown(int button) => button == 0 && pointerPressed;
+    public bool GetMouseButton(int button) => button == 0 && pointerHeld;
+    public bool GetMouseButtonUp(int button) => button == 0 && pointerReleased;
+    public Vector2 mousePosition => pointerPosition;
+
+    public bool GetKeyDown(Key k) => down[(int)k];
+    public bool GetKey(Key k) => held[(int)k];
+    public bool GetKeyUp(Key k) => up[(int)k];
+
+    // ---- what hosts call between frames -------------------------------------------------------
+
+    bool nextHeld;
+    bool pressQueued;
+    Vector2 nextPosition;
+    readonly bool[] nextKeys = new bool[KeyCount];
+    readonly bool[] keyTapped = new bool[KeyCount];
+    readonly List<Touch> nextTouches = new(4);
+
+    /// <summary>The pointer goes down at <paramref name="screen"/>.</summary>
+    public void PointerDown(Vector2 screen) { nextPosition = screen; if (!nextHeld) pressQueued = true; nextHeld = true; }
+    /// <summary>The pointer comes up.</summary>
+    public void PointerUp() => nextHeld = false;
+    public void PointerMove(Vector2 screen) => nextPosition = screen;
+    public void KeyDown(Key k) { if (!nextKeys[(int)k]) keyTapped[(int)k] = true; nextKeys[(int)k] = true; }
+    public void KeyUp(Key k) => nextKeys[(int)k] = false;
+    /// <summary>A key that goes down and up between two frames: it reads as pressed for one frame.</summary>
+    public void KeyTap(Key k) { keyTapped[(int)k] = true; }
+    /// <summary>Real touches, as the window reports them for the coming frame.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> now) { nextTouches.Clear(); foreach (var t in now) nextTouches.Add(t); }
+
+    /// <summary>Makes what the host reported since the last frame this frame's input. A press and a
+    /// release that both came between two frames read as held for one frame, released the next.</summary>
+    public void BeginFrame()
+    {
+        var before = pointerPosition;
+        pointerPosition = nextPosition;
+        pointerDelta = pointerPosition - before;
+
+        bool wasHeld = pointerHeld;
+        if (releaseLater)
+        {
+            releaseLater = false;
+            pointerPressed = false;
+            pointerHeld = nextHeld;
+            pointerReleased = !nextHeld;
+        }
+        else if (pressQueued && !nextHeld && !wasHeld)
+        {
+            pointerPressed = pointerHeld = true;
+            pointerReleased = false;
+            releaseLater = true;
+        }
+        else
+        {
+            pointerHeld = nextHeld;
+            pointerPressed = nextHeld && !wasHeld;
+            pointerReleased = !nextHeld && wasHeld;
+        }
+        pressQueued = false;
+
+        for (int i = 0; i < KeyCount; i++)
+        {
+            bool was = held[i];
+            bool now;
+            if (keyReleaseLater[i]) { keyReleaseLater[i] = false; now = nextKeys[i]; }
+            else if (keyTapped[i] && !nextKeys[i] && !was) { now = true; keyReleaseLater[i] = true; }
+            else now = nextKeys[i];
+            keyTapped[i] = false;
+            down[i] = now && !was;
+            up[i] = was && !now;
+            held[i] = now;
+        }
+
+        touches_.Clear();
+        touches_.AddRange(nextTouches);
+        if (touches_.Count == 0 && (pointerHeld || pointerReleased))
+        {
+            // the pointer stands in for the first finger
+            var phase = pointerPressed ? TouchPhase.Began : pointerReleased ? TouchPhase.Ended
+                : pointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches_.Add(new Touch(0, pointerPosition, pointerDelta, phase));
+        }
+    }
+
+    bool releaseLater;
+    readonly bool[] keyReleaseLater = new bool[KeyCount];
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace SevenTrials.Platform.UI;
+
+/// <summary>
+/// The event system: once a frame, before the updates, finds what the pointer is over and turns a
+/// press and release over the same button into a click. The topmost target wins: a later canvas
+/// (by sort order) over an earlier one, a later sibling over an earlier one, a child over its parent.
+/// </summary>
+internal sealed class UiEvents
+{
+    readonly Engine engine;
+    readonly List<Canvas> canvases = new(8);
+    Button? pressedOn;
+    Button? hoveredOn;
+
+    public UiEvents(Engine engine) { this.engine = engine; }
+
+    public void Dispatch()
+    {
+        var input = engine.input;
+        var over = ButtonAt(input.pointerPosition, out _);
+        if (hoveredOn != over)
+        {
+            if (hoveredOn != null) hoveredOn.hovered = false;
+            hoveredOn = over;
+            if (over != null) over.hovered = true;
+        }
+        if (input.pointerPressed)
+        {
+            pressedOn = over;
+            if (over != null) over.pressed = true;
+        }
+        if (input.pointerReleased)
+        {
+            var was = pressedOn;
+            pressedOn = null;
+            if (was != null)
+            {
+                was.pressed = false;
+                if (was == over && was.isActiveAndEnabled) was.Click();
+            }
+        }
+    }
+
+    /// <summary>The button that a click at <paramref name="screen"/> would reach, or null; also whether
+    /// anything on a canvas caught the point.</summary>
+    public Button? ButtonAt(Vector2 screen, out bool caught)
+    {
+        caught = false;
+        canvases.Clear();
+        engine.FindAll(canvases);
+        // topmost first: higher sort order, then later created
+        canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? b.sortOrder.CompareTo(a.sortOrder) : b.order.CompareTo(a.order));
+        var point = Canvas.ScreenToCanvas(engine.screen, screen);
+        foreach (var c in canvases)
+        {
+            if (c.worldSpace || !c.isActiveAndEnabled) continue;
+            if (engine.paused && !c.answersWhilePaused) continue;
+            var hit = Hit(c.transform, point);
+            if (hit != null)
+            {
+                caught = true;
+                return ButtonOf(hit);
+            }
+        }
+        return null;
+    }
+
+    static Graphic? Hit(Transform t, Vector2 point)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        // children draw over their parent, later children over earlier ones
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var h = Hit(t.GetChild(i), point);
+            if (h != null) return h;
+        }
+        var g = t.gameObject.GetComponent<Graphic>();
+        if (g == null || !g.raycastTarget || !g.enabled) return null;
+        var r = t.gameObject.GetComponent<UiRect>();
+        return r != null && r.canvasRect.Contains(point) ? g : null;
+    }
+
+    static Button? ButtonOf(Graphic g)
+    {
+        for (var t = g.transform; t != null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b != null) return b.enabled && b.interactable ? b : null;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The first active, reachable button with this scene-object name, or null.</summary>
+    public Button? FindButton(string name)
+    {
+        var objects = engine.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || o.name != name || !o.activeInHierarchy) continue;
+            var b = o.GetComponent<Button>();
+            if (b == null || !b.enabled || !b.interactable) continue;
+            var canvas = o.GetComponent<UiRect>()?.canvas;
+            if (canvas == null || canvas.worldSpace) continue;
+            if (engine.paused && !canvas.answersWhilePaused) continue;
+            return b;
+        }
+        return null;
+    }
+
+    /// <summary>The screen point at the centre of a button.</summary>
+    public Vector2 ScreenCentre(Button b)
+    {
+        var r = b.gameObject.GetComponent<UiRect>()!.canvasRect;
+        return Canvas.CanvasToScreen(engine.screen, r.center);
+    }
+}
