@@ -3,6 +3,15 @@ namespace SevenTrials.Platform;
 public sealed partial class Engine
 {
     int pendingScene = -1;
+    int redirect = -1;
+
+    /// <summary>The next scene load asked for, whatever its index, loads <paramref name="index"/>
+    /// instead: how <c>--scene N</c> lets the boot scene start its services and then go to scene N.</summary>
+    public void RedirectNextLoad(int index)
+    {
+        if (!scenes.Contains(index)) throw new ArgumentOutOfRangeException(nameof(index), index, $"scene {index} is not in the build");
+        redirect = index;
+    }
 
     /// <summary>Index of the scene now loaded; -1 before the first load.</summary>
     public int sceneIndex { get; private set; } = -1;
@@ -11,6 +20,7 @@ public sealed partial class Engine
     /// and the rest of the frame still runs. A later request in the same frame wins.</summary>
     public void LoadScene(int index)
     {
+        if (redirect >= 0) { index = redirect; redirect = -1; }
         if (!scenes.Contains(index))
         {
             log.Warn($"scene {index} is not in the build; staying in scene {sceneIndex}");

@@ -1,0 +1,163 @@
+using System.Numerics;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Platform.Hosting;
+
+/// <summary>Why a run stopped.</summary>
+public enum StopReason { None, Quit, Until, MaxTime, Failed, Closed }
+
+/// <summary>
+/// Drives a run for a host, headless or windowed: before each frame it plays the script's due commands
+/// into the engine's input, and after each frame it decides whether to stop (a <c>quit</c>, the
+/// <c>--until</c> event, <c>--max-time</c>, or a script failure).
+/// </summary>
+public sealed class RunControl
+{
+    const double ButtonPatience = 10.0;
+    readonly Engine engine;
+    readonly Script? script;
+    readonly UntilCondition? until;
+    readonly double maxTime;
+    int next;
+    // a drag in progress
+    ScriptCommand? drag;
+    double dragStart;
+    // a button command waiting for its button
+    ScriptCommand? waitingButton;
+    double waitingSince;
+
+    /// <summary>Script commands that switch the stand-in services.</summary>
+    public Action<bool>? network, probe, adsFill;
+
+    public StopReason stopReason { get; private set; }
+    public string? failure { get; private set; }
+    public bool stopRequested => stopReason != StopReason.None;
+    /// <summary>0 for a run that ended as asked; 3 when <c>--until</c> never matched; 2 on a script failure.</summary>
+    public int exitCode => stopReason switch
+    {
+        StopReason.Failed => 2,
+        StopReason.MaxTime when until != null => 3,
+        _ => 0,
+    };
+
+    public RunControl(Engine engine, Script? script = null, UntilCondition? until = null, double maxTime = double.PositiveInfinity)
+    {
+        this.engine = engine;
+        this.script = script;
+        this.until = until;
+        this.maxTime = maxTime;
+        if (until != null) engine.trace.AddListener(OnEvent);
+    }
+
+    void OnEvent(TraceEvent e)
+    {
+        if (stopReason == StopReason.None && until!.Matches(e)) stopReason = StopReason.Until;
+    }
+
+    /// <summary>Plays every command due by now into the input and begins the frame's input.</summary>
+    public void BeforeFrame()
+    {
+        double now = engine.time.unscaledTime;
+        var input = engine.input;
+        if (drag != null)
+        {
+            double k = drag.seconds <= 0 ? 1 : Math.Clamp((now - dragStart) / drag.seconds, 0, 1);
+            input.PointerMove(Screen(Vector2.Lerp(drag.from, drag.to, (float)k)));
+            if (k >= 1) { input.PointerUp(); drag = null; }
+        }
+        if (waitingButton != null) TryButton(now);
+        while (script != null && waitingButton == null && next < script.commands.Count && script.commands[next].time <= now + 1e-9)
+        {
+            Run(script.commands[next++], now);
+        }
+        input.BeginFrame();
+    }
+
+    /// <summary>Checks the stop conditions after a frame.</summary>
+    public void AfterFrame()
+    {
+        if (stopReason == StopReason.None && engine.time.unscaledTime >= maxTime - 1e-9) stopReason = StopReason.MaxTime;
+    }
+
+    /// <summary>The host's window was closed.</summary>
+    public void Close() { if (stopReason == StopReason.None) stopReason = StopReason.Closed; }
+
+    void Run(ScriptCommand c, double now)
+    {
+        var input = engine.input;
+        switch (c.verb)
+        {
+            case ScriptVerb.Tap: input.PointerDown(Screen(c.from)); input.PointerUp(); break;
+            case ScriptVerb.Press: input.PointerDown(Screen(c.from)); break;
+            case ScriptVerb.Release: input.PointerUp(); break;
+            case ScriptVerb.Move: input.PointerMove(Screen(c.from)); break;
+            case ScriptVerb.Drag:
+                input.PointerDown(Screen(c.from));
+                drag = c;
+                dragStart = now;
+                break;
+            case ScriptVerb.Button:
+                waitingButton = c;
+                waitingSince = now;
+                TryButton(now);
+                break;
+            case ScriptVerb.Key: input.KeyTap(c.key); break;
+            case ScriptVerb.Network: network?.Invoke(c.flag); break;
+            case ScriptVerb.Probe: probe?.Invoke(c.flag); break;
+            case ScriptVerb.Ads: adsFill?.Invoke(c.flag); break;
+            case ScriptVerb.Quit: stopReason = StopReason.Quit; break;
+        }
+    }
+
+    void TryButton(double now)
+    {
+        var c = waitingButton!;
+        var b = engine.ui.FindButton(c.name);
+        if (b != null)
+        {
+            var at = engine.ui.ScreenCentre(b);
+            engine.input.PointerDown(at);
+            engine.input.PointerUp();
+            waitingButton = null;
+            return;
+        }
+        if (now - waitingSince >= ButtonPatience)
+        {
+            failure = $"{script!.source}:{c.line}: no active button '{c.name}' within {ButtonPatience:0} s";
+            stopReason = StopReason.Failed;
+            waitingButton = null;
+        }
+    }
+
+    /// <summary>Canvas units to screen pixels.</summary>
+    Vector2 Screen(Vector2 canvas) => Canvas.CanvasToScreen(engine.screen, canvas);
+}
+
+/// <summary>The <c>--until K=V[,K=V...]</c> condition: every pair must match one event's fields.</summary>
+public sealed class UntilCondition
+{
+    readonly (string key, string value)[] pairs;
+
+    UntilCondition((string, string)[] pairs) { this.pairs = pairs; }
+
+    public static UntilCondition Parse(string text)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) throw new FormatException("--until needs K=V pairs, e.g. ev=scene,index=3");
+        var pairs = new (string, string)[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int eq = parts[i].IndexOf('=');
+            if (eq <= 0 || eq == parts[i].Length - 1) throw new FormatException($"--until: '{parts[i]}' is not K=V");
+            pairs[i] = (parts[i][..eq], parts[i][(eq + 1)..]);
+        }
+        return new UntilCondition(pairs);
+    }
+
+    public bool Matches(TraceEvent e)
+    {
+        foreach (var (k, v) in pairs)
+            if (e.Get(k) != v) return false;
+        return true;
+    }
+}

@@ -1,0 +1,110 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace SevenTrials;
+
+/// <summary>The game's command line: flags in, <see cref="LaunchOptions"/> out, or one line of error.</summary>
+public static class CommandLine
+{
+    public sealed class UsageException(string message) : Exception(message);
+
+    static readonly Option<bool> headless = new("--headless") { Description = "run without a window: fixed-length frames on a 720 x 1280 virtual screen" };
+    static readonly Option<int> fps = new("--fps") { Description = "headless frames a second (default 60)", DefaultValueFactory = _ => 60 };
+    static readonly Option<string?> seed = new("--seed") { Description = "the random seed (default: from the clock, printed at start)" };
+    static readonly Option<string?> settings = new("--settings") { Description = "the settings file to use", HelpName = "PATH" };
+    static readonly Option<bool> fresh = new("--fresh") { Description = "start from an empty store in a temporary file" };
+    static readonly Option<int?> scene = new("--scene") { Description = "after the boot scene's services start, load scene N instead of the hand-over", HelpName = "N" };
+    static readonly Option<string?> script = new("--script") { Description = "scripted input", HelpName = "FILE" };
+    static readonly Option<string?> trace = new("--trace") { Description = "write the trace as JSON lines to FILE, or - for standard output", HelpName = "FILE|-" };
+    static readonly Option<string?> until = new("--until") { Description = "stop at the first trace event whose fields match, e.g. ev=scene,index=3", HelpName = "K=V[,K=V...]" };
+    static readonly Option<string?> maxTime = new("--max-time") { Description = "stop after S unscaled seconds", HelpName = "S" };
+    static readonly Option<bool> log = new("--log") { Description = "debug log to standard error" };
+    static readonly Option<bool> dev = new("--dev") { Description = "developer shortcut keys" };
+    static readonly Option<string[]> screenshot = new("--screenshot") { Description = "window: save a PNG at the game time given by the matching --at (repeatable)", HelpName = "FILE", AllowMultipleArgumentsPerToken = false };
+    static readonly Option<string[]> at = new("--at") { Description = "game time in seconds of the matching --screenshot", HelpName = "S" };
+    static readonly Option<bool> bench = new("--bench") { Description = "run each level with autoplay and print frame costs" };
+    static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
+
+    public static RootCommand Root()
+    {
+        var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, screenshot, at, bench, exportSounds })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>Reads the flags. Throws <see cref="UsageException"/> with one line for anything wrong;
+    /// returns null when help or the version was asked for and has been printed.</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter? output = null)
+    {
+        var root = Root();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            var config = new InvocationConfiguration { Output = output ?? Console.Out };
+            result.Invoke(config);
+            return null;
+        }
+
+        int f = result.GetValue(fps);
+        if (f < 1 || f > 1000) throw new UsageException($"--fps {f}: must be 1 to 1000");
+        ulong? s = null;
+        var seedText = result.GetValue(seed);
+        if (seedText != null)
+        {
+            if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var sv)) throw new UsageException($"--seed '{seedText}': must be a whole number 0 or more");
+            s = sv;
+        }
+        double? mt = null;
+        var mtText = result.GetValue(maxTime);
+        if (mtText != null)
+        {
+            if (!double.TryParse(mtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || double.IsInfinity(v))
+                throw new UsageException($"--max-time '{mtText}': must be a number of seconds above 0");
+            mt = v;
+        }
+        var sc = result.GetValue(scene);
+        if (sc is < 0) throw new UsageException($"--scene {sc}: scene indices start at 0");
+        if (result.GetValue(fresh) && result.GetValue(settings) != null) throw new UsageException("--fresh and --settings cannot be used together");
+
+        var shots = result.GetValue(screenshot) ?? [];
+        var ats = result.GetValue(at) ?? [];
+        if (shots.Length != ats.Length) throw new UsageException($"each --screenshot needs one --at (got {shots.Length} and {ats.Length})");
+        var pairs = new List<(string, double)>();
+        for (int i = 0; i < shots.Length; i++)
+        {
+            if (!double.TryParse(ats[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var when) || when < 0 || double.IsInfinity(when))
+                throw new UsageException($"--at '{ats[i]}': must be a game time in seconds, 0 or more");
+            pairs.Add((shots[i], when));
+        }
+        bool hl = result.GetValue(headless);
+        if (hl && pairs.Count > 0) throw new UsageException("--screenshot needs the window; drop --headless");
+
+        var untilText = result.GetValue(until);
+        if (untilText != null)
+        {
+            try { Platform.Hosting.UntilCondition.Parse(untilText); }
+            catch (FormatException e) { throw new UsageException(e.Message); }
+        }
+
+        return new LaunchOptions
+        {
+            headless = hl,
+            fps = f,
+            seed = s,
+            settingsPath = result.GetValue(settings),
+            fresh = result.GetValue(fresh),
+            scene = sc,
+            scriptPath = result.GetValue(script),
+            tracePath = result.GetValue(trace),
+            until = untilText,
+            maxTime = mt,
+            log = result.GetValue(log),
+            dev = result.GetValue(dev),
+            screenshots = pairs,
+            bench = result.GetValue(bench),
+            exportSounds = result.GetValue(exportSounds),
+        };
+    }
+}

@@ -1,0 +1,76 @@
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Scenes;
+
+namespace SevenTrials;
+
+/// <summary>Puts the engine together from the launch options and runs it under the chosen host.</summary>
+public static class GameLauncher
+{
+    /// <summary>Runs the game; returns the process exit code. Problems the player can fix (a bad
+    /// script, an unreadable file) come back as <see cref="CommandLine.UsageException"/>.</summary>
+    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
+        if (o.seed == null) stderr.WriteLine($"seed {seed}");
+
+        Script? script = null;
+        if (o.scriptPath != null)
+        {
+            try { script = Script.Load(o.scriptPath); }
+            catch (ScriptException e) { throw new CommandLine.UsageException(e.Message); }
+        }
+
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        if (o.scene is int target && !scenes.Contains(target))
+            throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
+
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes });
+        if (o.log) engine.log.AttachConsole(stderr);
+        engine.log.warningWriter = stderr;
+
+        Stream? traceStream = null;
+        if (o.tracePath == "-") traceStream = Console.OpenStandardOutput();
+        else if (o.tracePath != null)
+        {
+            try { traceStream = new FileStream(o.tracePath, FileMode.Create, FileAccess.Write, FileShare.Read); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                throw new CommandLine.UsageException($"--trace {o.tracePath}: {e.Message}");
+            }
+        }
+        if (traceStream != null) engine.trace.WriteTo(traceStream);
+
+        var until = o.until != null ? UntilCondition.Parse(o.until) : null;
+        var control = new RunControl(engine, script, until, o.maxTime ?? double.PositiveInfinity);
+
+        try
+        {
+            engine.LoadSceneNow(0);
+            if (o.scene is int n) engine.RedirectNextLoad(n);
+
+            StopReason why;
+            if (o.headless)
+            {
+                var host = new HeadlessHost(engine, control, o.fps);
+                why = host.Run();
+            }
+            else
+            {
+                stderr.WriteLine("seven-trials: the window is not available in this build yet; run with --headless");
+                return 1;
+            }
+            if (why == StopReason.Failed) stderr.WriteLine($"seven-trials: {control.failure}");
+            else if (control.exitCode == 3) stderr.WriteLine($"seven-trials: --until {o.until} did not happen within {o.maxTime} s");
+            return control.exitCode;
+        }
+        finally
+        {
+            engine.settings.FlushIfChanged();
+            engine.log.Flush();
+            engine.trace.Flush();
+            traceStream?.Dispose();
+        }
+    }
+}

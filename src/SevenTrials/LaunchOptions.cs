@@ -1,0 +1,23 @@
+namespace SevenTrials;
+
+/// <summary>How the game was asked to run, read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    public bool headless { get; init; }
+    public int fps { get; init; } = 60;
+    /// <summary>Null: from the clock, printed at start.</summary>
+    public ulong? seed { get; init; }
+    public string? settingsPath { get; init; }
+    public bool fresh { get; init; }
+    public int? scene { get; init; }
+    public string? scriptPath { get; init; }
+    /// <summary>A file, or "-" for standard output.</summary>
+    public string? tracePath { get; init; }
+    public string? until { get; init; }
+    public double? maxTime { get; init; }
+    public bool log { get; init; }
+    public bool dev { get; init; }
+    public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
+    public bool bench { get; init; }
+    public string? exportSounds { get; init; }
+}
