@@ -131,6 +131,9 @@ public sealed class Transform
         position += worldSpace ? delta : Vector3.Transform(delta, rotation);
     }
 
+    /// <summary>Turns about the world up axis by <paramref name="yawDegrees"/>.</summary>
+    public void Rotate(float yawDegrees) => rotation = Angles.Euler(0, yawDegrees, 0) * rotation;
+
     /// <summary>Turns so that forward points at <paramref name="target"/>, with up leaning toward <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
