@@ -36,7 +36,7 @@ public sealed partial class Engine
         trace = new Trace(this);
         log = new DebugLog(trace);
         random = new GameRandom(options.seed);
-        settings = options.settings ?? SettingsStore.InMemory(log);
+        settings = options.settings ?? options.openSettings?.Invoke(log) ?? SettingsStore.InMemory(log);
         services = options.services ?? GameServices.StandIns();
         scenes = options.scenes ?? new SceneRegistry();
         routines = new RoutineRunner(this);
@@ -53,6 +53,9 @@ public sealed class EngineOptions
 {
     public ulong seed;
     public SettingsStore? settings;
+    /// <summary>Opens the store with the engine's own log, so problems found while loading are
+    /// traced (e.g. <c>log => SettingsStore.Open(path, log)</c>); used when <see cref="settings"/> is null.</summary>
+    public Func<DebugLog, SettingsStore>? openSettings;
     public GameServices? services;
     public SceneRegistry? scenes;
     public Func<Engine, IPhysicsWorld>? physicsFactory;

@@ -40,6 +40,7 @@ public sealed partial class SettingsStore
     public void Save()
     {
         changed = true;
+        retryWait = 0;
         FlushIfChanged();
     }
 
@@ -55,9 +56,10 @@ public sealed partial class SettingsStore
     public void FlushIfChanged()
     {
         if (!changed) return;
+        // after a failed write the next try waits a little: a folder that cannot be written must not
+        // cost a failing write every frame
+        if (retryWait > 0) { retryWait--; return; }
         changed = false;
         Persist();
     }
-
-    partial void Persist();
 }

@@ -1,0 +1,173 @@
+using System.Buffers;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace SevenTrials.Platform;
+
+/// <summary>
+/// The settings file on disk: a JSON object of string keys to integers. Reading checks the whole
+/// file before anything is used; writing goes through a temporary file that is flushed to disk and
+/// renamed over the real one, so a crash at any moment leaves the old or the new file, never half of one.
+/// </summary>
+internal static class SettingsFile
+{
+    /// <summary>Bigger than any settings file the game writes; a file this large is not ours.</summary>
+    internal const int MaxBytes = 1 << 20;
+
+    internal static string BackupOf(string path) => path + ".bak";
+    internal static string TemporaryOf(string path) => path + ".tmp";
+
+    /// <summary>What reading one file gave.</summary>
+    internal enum ReadOutcome { Loaded, Missing, Bad }
+
+    /// <summary>Reads and checks <paramref name="path"/>. On <see cref="ReadOutcome.Loaded"/> the
+    /// values and the exact bytes are given; on <see cref="ReadOutcome.Bad"/> the reason reads after
+    /// the file name ("is empty").</summary>
+    internal static ReadOutcome Read(string path, out Dictionary<string, int>? values, out byte[]? bytes, out string? reason)
+    {
+        values = null;
+        bytes = null;
+        reason = null;
+        try
+        {
+            if (Directory.Exists(path)) { reason = "is a folder, not a file"; return ReadOutcome.Bad; }
+            if (!File.Exists(path)) return ReadOutcome.Missing;
+            var length = new FileInfo(path).Length;
+            if (length > MaxBytes) { reason = $"is {length} bytes long, far more than any settings file"; return ReadOutcome.Bad; }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) { return ReadOutcome.Missing; }
+        catch (DirectoryNotFoundException) { return ReadOutcome.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "cannot be read (" + e.Message + ")";
+            return ReadOutcome.Bad;
+        }
+
+        values = Parse(bytes, out reason);
+        return values != null ? ReadOutcome.Loaded : ReadOutcome.Bad;
+    }
+
+    /// <summary>The values in <paramref name="bytes"/>, or null with the reason they are not a settings file.</summary>
+    internal static Dictionary<string, int>? Parse(ReadOnlySpan<byte> bytes, out string? reason)
+    {
+        reason = null;
+        // a byte order mark from a hand edit is not a fault
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
+        if (IsBlank(bytes)) { reason = "is empty"; return null; }
+        try
+        {
+            var values = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.DictionaryStringInt32);
+            if (values == null) { reason = "holds null instead of an object of integers"; return null; }
+            // the serializer's own dictionary compares keys by the default comparer, which is ordinal
+            // for strings; copy into the store's comparer explicitly so that never depends on it
+            return new Dictionary<string, int>(values, StringComparer.Ordinal);
+        }
+        catch (JsonException e)
+        {
+            reason = "is not a JSON object of integers (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    static bool IsBlank(ReadOnlySpan<byte> bytes)
+    {
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            byte b = bytes[i];
+            if (b != (byte)' ' && b != (byte)'\t' && b != (byte)'\r' && b != (byte)'\n') return false;
+        }
+        return true;
+    }
+
+    /// <summary>The file's bytes for <paramref name="values"/>, keys in ordinal order so the file
+    /// reads the same for the same values.</summary>
+    internal static byte[] Serialize(Dictionary<string, int> values, List<string> keyScratch)
+    {
+        keyScratch.Clear();
+        foreach (var key in values.Keys) keyScratch.Add(key);
+        keyScratch.Sort(StringComparer.Ordinal);
+
+        var buffer = new ArrayBufferWriter<byte>(64 + keyScratch.Count * 32);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            for (int i = 0; i < keyScratch.Count; i++) writer.WriteNumber(keyScratch[i], values[keyScratch[i]]);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="data"/>. When <paramref name="previous"/>
+    /// (the real file's current, known good content) is given, it becomes the backup first. Each file
+    /// is written under a temporary name, flushed to disk, then renamed into place: at every moment the
+    /// real file is whole (old or new) and the backup is whole (old or previous).
+    /// </summary>
+    internal static void WriteAtomically(string path, byte[] data, byte[]? previous)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        string tmp = TemporaryOf(path);
+        string backupTmp = TemporaryOf(BackupOf(path));
+        try
+        {
+            if (previous != null)
+            {
+                WriteDurably(backupTmp, previous);
+                File.Move(backupTmp, BackupOf(path), overwrite: true);
+            }
+            WriteDurably(tmp, data);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            // a failed write leaves no temporaries behind; the real file and the backup are untouched
+            TryDelete(tmp);
+            TryDelete(backupTmp);
+            throw;
+        }
+    }
+
+    static void WriteDurably(string path, byte[] data)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        stream.Write(data);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Removes what a write that was cut short left (the game was killed mid-write).
+    /// Temporaries are never loaded: the real file or the backup is always whole.</summary>
+    internal static void CleanTemporaries(string path)
+    {
+        TryDelete(TemporaryOf(path));
+        TryDelete(TemporaryOf(BackupOf(path)));
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Renames a bad file to <c>NAME.corrupt-TIMESTAMP</c> beside it, so the player's file
+    /// is kept as it was and never written over. Returns the new name.</summary>
+    internal static string MoveAside(string path, DateTime utcNow)
+    {
+        string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + ".corrupt-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: false);
+        return target;
+    }
+}
+
+/// <summary>The settings file's shape for the serializer, generated at build time (no reflection).</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+internal sealed partial class SettingsJsonContext : JsonSerializerContext
+{
+}

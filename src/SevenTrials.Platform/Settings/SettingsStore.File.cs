@@ -1,0 +1,175 @@
+namespace SevenTrials.Platform;
+
+public sealed partial class SettingsStore
+{
+    /// <summary>Frames a failed write waits before it is tried again (about two seconds at 60 fps),
+    /// so a folder that cannot be written costs nothing per frame.</summary>
+    internal const int RetryFrames = 120;
+
+    string? path;
+    /// <summary>The real file's content as last read or written: what the backup becomes at the next write.</summary>
+    byte[]? lastGood;
+    /// <summary>The player's file could be neither read nor moved aside: it is never written over this run.</summary>
+    bool keepOffFile;
+    /// <summary>The last write failed and was reported; later failures stay quiet until one succeeds.</summary>
+    bool failing;
+    int retryWait;
+    readonly List<string> keyScratch = new();
+
+    /// <summary>The file the values are written to; null for a store that lives in memory only.</summary>
+    public string? filePath => path;
+
+    /// <summary>Successful writes of the file so far (tools and tests).</summary>
+    public int writes { get; private set; }
+
+    /// <summary>
+    /// The store kept in <paramref name="path"/>. A missing file starts empty; a bad one (corrupt,
+    /// truncated, not integers, unreadable) is renamed aside with a warning and the backup is used, or
+    /// the defaults. A folder that cannot be written leaves the values in memory with one warning.
+    /// Never throws for anything found on disk.
+    /// </summary>
+    public static SettingsStore Open(string path, DebugLog log)
+    {
+        var store = new SettingsStore(log);
+        try { path = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            log.Warn($"settings path \"{path}\" is not usable ({e.Message}); settings are kept in memory only");
+            return store;
+        }
+        store.path = path;
+        store.Load();
+        return store;
+    }
+
+    /// <summary>An empty store on a new temporary file (<c>--fresh</c>), removed when the process exits.</summary>
+    public static SettingsStore Fresh(DebugLog log)
+    {
+        string folder;
+        try { folder = Directory.CreateTempSubdirectory("seven-trials-fresh-").FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"no temporary folder for a fresh settings file ({e.Message}); settings are kept in memory only");
+            return new SettingsStore(log);
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return Open(Path.Combine(folder, "settings.json"), log);
+    }
+
+    /// <summary>Where the player's settings live: <c>$XDG_CONFIG_HOME/seven-trials/settings.json</c>
+    /// (else <c>~/.config/...</c>), or <c>%APPDATA%\seven-trials\settings.json</c> on Windows.</summary>
+    public static string DefaultPath() => DefaultPath(
+        Environment.GetEnvironmentVariable,
+        OperatingSystem.IsWindows(),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultPath(Func<string, string?> environment, bool windows, string profile)
+    {
+        string config;
+        if (windows)
+        {
+            config = environment("APPDATA") ?? "";
+            if (config.Length == 0) config = Path.Combine(profile, "AppData", "Roaming");
+        }
+        else
+        {
+            // a relative XDG_CONFIG_HOME is to be ignored, like an unset one
+            config = environment("XDG_CONFIG_HOME") ?? "";
+            if (config.Length == 0 || !Path.IsPathRooted(config))
+            {
+                string home = environment("HOME") ?? "";
+                if (home.Length == 0) home = profile;
+                if (home.Length == 0) home = Path.GetTempPath();
+                config = Path.Combine(home, ".config");
+            }
+        }
+        return Path.Combine(config, "seven-trials", "settings.json");
+    }
+
+    void Load()
+    {
+        string file = path!;
+        string backup = SettingsFile.BackupOf(file);
+        try
+        {
+            var folder = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // counts as the one warning about writing: the writes that follow fail quietly
+            failing = true;
+            log?.Warn($"the settings folder for {file} cannot be created ({e.Message}); progress is kept in memory until it can be written");
+        }
+        SettingsFile.CleanTemporaries(file);
+
+        var real = SettingsFile.Read(file, out var values, out var bytes, out var realReason);
+        if (real == SettingsFile.ReadOutcome.Loaded) { Take(values!, bytes!); return; }
+
+        string realNote = "";
+        if (real == SettingsFile.ReadOutcome.Bad) realNote = $"settings file {file} {realReason}; " + SetAside(file);
+
+        var back = SettingsFile.Read(backup, out values, out bytes, out var backReason);
+        if (back == SettingsFile.ReadOutcome.Loaded)
+        {
+            Take(values!, bytes!);
+            if (real == SettingsFile.ReadOutcome.Missing) log?.Warn($"settings file {file} is missing; loaded the backup {backup}");
+            else log?.Warn(realNote + $"; loaded the backup {backup}");
+            return;
+        }
+        if (real == SettingsFile.ReadOutcome.Bad)
+            log?.Warn(realNote + (back == SettingsFile.ReadOutcome.Missing ? "; there is no backup, starting from the defaults" : ""));
+        if (back == SettingsFile.ReadOutcome.Bad)
+            log?.Warn($"settings backup {backup} {backReason}; " + SetAside(backup) + "; starting from the defaults");
+    }
+
+    void Take(Dictionary<string, int> loaded, byte[] bytes)
+    {
+        foreach (var pair in loaded) values[pair.Key] = pair.Value;
+        lastGood = bytes;
+    }
+
+    /// <summary>Moves a bad file aside and says where to; if it cannot be moved, the store keeps off
+    /// the player's file for this run rather than write over it.</summary>
+    string SetAside(string file)
+    {
+        try { return "moved it to " + SettingsFile.MoveAside(file, DateTime.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (file == path) { keepOffFile = true; return $"it could not be moved aside ({e.Message}), so it is left as it is and settings are not saved this run"; }
+            return $"it could not be moved aside ({e.Message})";
+        }
+    }
+
+    void Persist()
+    {
+        if (path == null || keepOffFile) return;
+        try
+        {
+            var data = SettingsFile.Serialize(values, keyScratch);
+            SettingsFile.WriteAtomically(path, data, lastGood);
+            lastGood = data;
+            writes++;
+            if (failing)
+            {
+                failing = false;
+                log?.Log($"settings written to {path} again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the values stay in memory; the write is tried again after a short wait
+            changed = true;
+            retryWait = RetryFrames;
+            if (!failing)
+            {
+                failing = true;
+                log?.Warn($"settings cannot be written to {path} ({e.Message}); progress is kept in memory until it can be written");
+            }
+        }
+    }
+}
