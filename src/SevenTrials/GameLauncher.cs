@@ -26,7 +26,10 @@ public static class GameLauncher
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
-        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes });
+        Func<DebugLog, SettingsStore> openStore = o.fresh ? SettingsStore.Fresh
+            : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore });
         if (o.log) engine.log.AttachConsole(stderr);
         engine.log.warningWriter = stderr;
 
