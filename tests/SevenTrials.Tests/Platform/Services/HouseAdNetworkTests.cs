@@ -258,4 +258,18 @@ public class HouseAdNetworkTests
         Assert.Empty(ads.banners);
         Assert.Empty(host.AdOps());
     }
+
+    [Fact]
+    public void TheServicesTickAllocatesNothingWhileIdleOrWaiting()
+    {
+        var host = new ServiceHost();
+        host.house.LoadInterstitial(Unit);
+        host.RunFor(1f);
+        host.house.loadLatency = 1000f;
+        host.house.LoadInterstitial("0000000000000000");   // in flight for the whole measurement
+        host.services.Tick();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) host.services.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
