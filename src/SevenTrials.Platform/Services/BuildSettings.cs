@@ -9,7 +9,7 @@ namespace SevenTrials.Platform.Services;
 /// (not in <see cref="ToString"/>, not in an error).
 /// </summary>
 /// <remarks>
-/// The file is the path given (<c>--build-settings</c>), else <c>buildsettings.json</c> beside the
+/// The file is the path the host was given, else <c>buildsettings.json</c> beside the
 /// executable, else <c>$XDG_CONFIG_HOME/seven-trials/build.json</c> (<c>~/.config</c> without it,
 /// <c>%APPDATA%</c> on Windows); with none of them the defaults stand. The file holds one object with
 /// string members <c>adSdkKey</c>, <c>interstitialUnit</c>, <c>probeUrl</c> and <c>profileName</c>; the

@@ -137,9 +137,13 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
         engine.trace.Ad("show");
         Verbose("showing interstitial " + adUnitId);
 
-        if (overlay == null || !overlay.root.alive) overlay = HouseAdOverlay.Build(engine, CloseInterstitial, ClickInterstitial);
+        if (overlay == null || !overlay.root.alive)
+        {
+            // built active, so the trace hears of it here; later showings are traced by SetActive
+            overlay = HouseAdOverlay.Build(engine, CloseInterstitial, ClickInterstitial);
+            engine.trace.Active(overlay.root);
+        }
         else overlay.root.SetActive(true);
-        engine.trace.Active(overlay.root);
 
         pausedBeforeShow = engine.paused;
         engine.paused = true;

@@ -56,9 +56,9 @@ public sealed class ProcessUrlOpener : UrlOpener
     }
 
     /// <summary>Openers started so far, and those whose handler turned out missing (for tests and tools).</summary>
-    public int started => started_;
-    public int unhandled => unhandled_;
-    volatile int started_, unhandled_;
+    public int started => Volatile.Read(ref started_);
+    public int unhandled => Volatile.Read(ref unhandled_);
+    int started_, unhandled_;
 
     protected override bool Launch(string url, string? fallback)
     {
@@ -71,7 +71,7 @@ public sealed class ProcessUrlOpener : UrlOpener
         catch (IOException) { p = null; }
         catch (PlatformNotSupportedException) { p = null; }
         if (p == null) return false;
-        started_++;
+        Interlocked.Increment(ref started_);
 
         var services = engine?.services;
         _ = Task.Run(async () =>
@@ -88,7 +88,7 @@ public sealed class ProcessUrlOpener : UrlOpener
                 catch (OperationCanceledException) { unhandled = false; }
                 catch (InvalidOperationException) { unhandled = false; }
                 if (!unhandled) return;
-                unhandled_++;
+                Interlocked.Increment(ref unhandled_);
                 // the trace and the log belong to the game thread
                 if (fallback != null && services != null) services.Post(() => OpenFallback(fallback));
             }

@@ -206,6 +206,10 @@ public class HouseAdNetworkTests
         Assert.Same(root, host.engine.FindByName("HouseAd"));
         Assert.True(host.engine.FindByName("AdClose")!.activeInHierarchy);
         Assert.True(host.engine.paused);
+
+        // tools see the overlay come and go, once each time
+        var shown = host.events.Where(e => e.ev == "active" && e.Get("path") == "HouseAd").Select(e => e.Get("on"));
+        Assert.Equal(["true", "false", "true"], shown);
     }
 
     [Fact]
