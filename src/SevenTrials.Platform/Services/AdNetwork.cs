@@ -14,10 +14,8 @@ public enum AdErrorCode
     Unspecified = -1,
     /// <summary>The network had no advertisement to give.</summary>
     NoFill = 204,
-    /// <summary>Nothing was ready for the unit when it was asked to show.</summary>
-    NotReady = -5201,
     /// <summary>Another advertisement is already on screen.</summary>
-    AlreadyShowing = -5202,
+    AlreadyShowing = -5201,
 }
 
 /// <summary>What the network reports once it has started; the game does not read it.</summary>
