@@ -28,6 +28,7 @@ public sealed partial class Engine
             // the interstitial holds the screen: only its own buttons answer, nothing else moves
             time.frameDelta = 0f;
             ui.Dispatch();
+            services.Tick();
             EndOfFrame();
             return;
         }
@@ -60,8 +61,9 @@ public sealed partial class Engine
             finally { time.inFixedStep = false; }
         }
 
-        // 5. the event system, late starts, then updates
+        // 5. the event system, what the outside services have to say, late starts, then updates
         ui.Dispatch();
+        services.Tick();
         RunStarts();
         {
             int n = updaters.Count;

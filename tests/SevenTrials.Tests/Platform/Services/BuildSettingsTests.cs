@@ -1,0 +1,178 @@
+using SevenTrials.Platform;
+using SevenTrials.Platform.Services;
+
+namespace SevenTrials.Tests.Platform.Services;
+
+public sealed class BuildSettingsTests : IDisposable
+{
+    const string Key = "k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefg";
+    readonly string dir = Directory.CreateTempSubdirectory("seven-trials-build-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    string WriteFile(string json, string name = "build.json")
+    {
+        string path = Path.Combine(dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    static Func<string, string?> Env(params (string name, string value)[] vars)
+    {
+        var d = vars.ToDictionary(v => v.name, v => v.value);
+        return name => d.TryGetValue(name, out var v) ? v : null;
+    }
+
+    static string Json(string member, string value) =>
+        "{ \"" + member + "\": " + System.Text.Json.JsonSerializer.Serialize(value) + " }";
+
+    [Theory]
+    [InlineData("adSdkKey", Key, true)]
+    [InlineData("adSdkKey", "k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdef", false)]     // 85
+    [InlineData("adSdkKey", "k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefgh", false)]   // 87
+    [InlineData("adSdkKey", "k3Y+_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefg", false)]
+    [InlineData("adSdkKey", "k3Y _0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefg", false)]
+    [InlineData("interstitialUnit", "5e7a3c19d2b84f60", true)]
+    [InlineData("interstitialUnit", "0123456789abcdef", true)]
+    [InlineData("interstitialUnit", "5E7A3C19D2B84F60", false)]
+    [InlineData("interstitialUnit", "5e7a3c19d2b84f6", false)]
+    [InlineData("interstitialUnit", "5e7a3c19d2b84f6g", false)]
+    [InlineData("interstitialUnit", "5e7a3c19d2b84f600", false)]
+    [InlineData("probeUrl", "https://example.com/", true)]
+    [InlineData("probeUrl", "http://10.1.2.3:8080/generate", true)]
+    [InlineData("probeUrl", "ftp://example.com/", false)]
+    [InlineData("probeUrl", "example.com", false)]
+    [InlineData("probeUrl", "/index.html", false)]
+    [InlineData("probeUrl", "file:///etc/hosts", false)]
+    [InlineData("probeUrl", "https://", false)]
+    [InlineData("probeUrl", "https://exa mple.com/", false)]
+    [InlineData("profileName", "seven.trials_1", true)]
+    [InlineData("profileName", "a", true)]
+    [InlineData("profileName", "seven trials", false)]
+    [InlineData("profileName", "../../etc", false)]
+    [InlineData("profileName", "name&x=1", false)]
+    [InlineData("profileName", "caf\u00e9", false)]
+    [InlineData("profileName", "abcdefghijabcdefghijabcdefghijk", false)]   // 31
+    public void EachValueIsCheckedAndABadOneNamesItsSettingAndSource(string member, string value, bool good)
+    {
+        string file = WriteFile(Json(member, value));
+        if (good)
+        {
+            var s = BuildSettings.Load(file, Env());
+            string? read = member switch
+            {
+                "adSdkKey" => s.adSdkKey,
+                "interstitialUnit" => s.interstitialUnit,
+                "probeUrl" => s.probeUrl,
+                _ => s.profileName,
+            };
+            Assert.Equal(value, read);
+            return;
+        }
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env()));
+        Assert.Equal(member, e.setting);
+        Assert.Contains(member, e.Message);
+        Assert.Contains("file " + file, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void TheEnvironmentWinsOverTheFileAndABadVariableIsNamed()
+    {
+        string file = WriteFile("""
+            // comments and trailing commas are fine in a hand-written file
+            { "interstitialUnit": "0000000000000000", "profileName": "from.file", "probeUrl": "https://example.org/", }
+            """);
+        var s = BuildSettings.Load(file, Env((BuildSettings.UnitVariable, "1111111111111111"), (BuildSettings.KeyVariable, Key)));
+        Assert.Equal("1111111111111111", s.interstitialUnit);
+        Assert.Equal(Key, s.adSdkKey);
+        Assert.Equal("from.file", s.profileName);
+        Assert.Equal("https://example.org/", s.probeUrl);
+        Assert.Empty(s.warnings);
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env((BuildSettings.ProbeVariable, "nowhere"))));
+        Assert.Equal("probeUrl", e.setting);
+        Assert.Contains("environment variable " + BuildSettings.ProbeVariable, e.Message);
+
+        // an empty variable counts as not given
+        Assert.Equal("from.file", BuildSettings.Load(file, Env((BuildSettings.ProfileVariable, ""))).profileName);
+    }
+
+    [Fact]
+    public void MissingValuesFallBackToTheDefaultsAndAMissingKeyWarnsOnce()
+    {
+        var s = BuildSettings.Load(null, Env());
+        Assert.Null(s.sourceFile);
+        Assert.Null(s.adSdkKey);
+        Assert.Equal(BuildSettings.DefaultInterstitialUnit, s.interstitialUnit);
+        Assert.Equal(BuildSettings.DefaultProbeUrl, s.probeUrl);
+        Assert.Equal(BuildSettings.DefaultProfileName, s.profileName);
+        Assert.Equal([BuildSettings.NoKeyWarning], s.warnings);
+
+        var engine = new Engine(new EngineOptions { services = GameServices.ForHeadless(s) });
+        Assert.Equal(1, engine.log.warnings);
+        Assert.Equal(0, new Engine(new EngineOptions()).log.warnings);   // the built-in defaults warn about nothing
+    }
+
+    [Fact]
+    public void TheFileIsFoundInTheUsersConfigFolder()
+    {
+        string file = WriteFile(Json("profileName", "from.config"), Path.Combine("config", "seven-trials", "build.json"));
+        var s = BuildSettings.Load(null, Env(("XDG_CONFIG_HOME", Path.Combine(dir, "config"))));
+        Assert.Equal(file, s.sourceFile);
+        Assert.Equal("from.config", s.profileName);
+
+        // without XDG_CONFIG_HOME, ~/.config
+        WriteFile(Json("profileName", "from.home"), Path.Combine("home", ".config", "seven-trials", "build.json"));
+        Assert.Equal("from.home", BuildSettings.Load(null, Env(("HOME", Path.Combine(dir, "home")))).profileName);
+    }
+
+    [Theory]
+    [InlineData("{ \"adSdkKey\": \"" + Key + "\", ", "not valid JSON")]
+    [InlineData("[\"" + Key + "\"]", "one JSON object")]
+    [InlineData("{ \"adSdkKey\": 12 }", "must be a string")]
+    [InlineData("{ \"adSdkkey\": \"" + Key + "\" }", "not a build setting")]
+    [InlineData("{ \"profileName\": \"a\", \"profileName\": \"b\" }", "twice")]
+    public void ABrokenFileGivesOneLineWithoutTheKey(string json, string problem)
+    {
+        string file = WriteFile(json);
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env()));
+        Assert.Contains(problem, e.Message);
+        Assert.Contains(file, e.Message);
+        Assert.DoesNotContain(Key, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void AGivenFileThatIsMissingIsAnError()
+    {
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Path.Combine(dir, "nope.json"), Env()));
+        Assert.Contains("nope.json", e.Message);
+        Assert.Contains("does not exist", e.Message);
+    }
+
+    [Theory]
+    [InlineData("k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdef")]
+    [InlineData("k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcde$g")]
+    public void NoPartOfABadKeyIsShown(string badKey)
+    {
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(null, Env((BuildSettings.KeyVariable, badKey))));
+        // not even a telling stretch of it
+        for (int i = 0; i + 8 <= badKey.Length; i++) Assert.DoesNotContain(badKey.Substring(i, 8), e.Message);
+        Assert.Contains(BuildSettings.KeyVariable, e.Message);
+    }
+
+    [Fact]
+    public void ToStringRedactsTheKeyAndTheFollowLinkIsBuiltFromTheProfile()
+    {
+        var s = new BuildSettings(Key, "0123456789abcdef", "https://example.com/", "seven.trials_1");
+        Assert.DoesNotContain(Key, s.ToString());
+        Assert.DoesNotContain(Key[..12], s.ToString());
+        Assert.Contains("redacted", s.ToString());
+        Assert.Contains("seven.trials_1", s.ToString());
+        Assert.Equal("instagram://user?username=seven.trials_1", s.followLink);
+        Assert.Equal("https://www.instagram.com/seven.trials_1/", s.followWebLink);
+        Assert.Throws<BuildSettingsException>(() => new BuildSettings(Key, "0123456789abcdef", "https://example.com/", "a&b"));
+    }
+}
