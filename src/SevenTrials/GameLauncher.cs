@@ -1,5 +1,6 @@
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Services;
 using SevenTrials.Scenes;
 
 namespace SevenTrials;
@@ -29,7 +30,12 @@ public static class GameLauncher
         Func<DebugLog, SettingsStore> openStore = o.fresh ? SettingsStore.Fresh
             : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
             : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
-        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore });
+        BuildSettings build;
+        try { build = BuildSettings.Load(); }
+        catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
+        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
+
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services });
         if (o.log) engine.log.AttachConsole(stderr);
         engine.log.warningWriter = stderr;
 
@@ -46,7 +52,12 @@ public static class GameLauncher
         if (traceStream != null) engine.trace.WriteTo(traceStream);
 
         var until = o.until != null ? UntilCondition.Parse(o.until) : null;
-        var control = new RunControl(engine, script, until, o.maxTime ?? double.PositiveInfinity);
+        var control = new RunControl(engine, script, until, o.maxTime ?? double.PositiveInfinity)
+        {
+            network = on => services.RunScriptCommand("network", on ? "on" : "off"),
+            probe = ok => services.RunScriptCommand("probe", ok ? "ok" : "fail"),
+            adsFill = fill => services.RunScriptCommand("ads", fill ? "fill" : "nofill"),
+        };
 
         try
         {
@@ -74,6 +85,7 @@ public static class GameLauncher
             engine.log.Flush();
             engine.trace.Flush();
             traceStream?.Dispose();
+            services.Dispose();
         }
     }
 }
