@@ -77,7 +77,7 @@ public sealed class PathTween : Component
             }
             Build();
             motion = engine.tweens.Add(new Motion(engine.tweens, this, duration));
-            motion.SetEase(ease);
+            motion.ApplyEase(ease);
             motion.keep = true;
             motion.loop = loop;
             Place(0f);

@@ -89,7 +89,7 @@ public sealed class Sequence : Tween
         if (started || position > 0) throw new InvalidOperationException("members are added to a sequence before it starts playing");
     }
 
-    internal override void SetEase(Ease e) =>
+    internal override void ApplyEase(Ease e) =>
         throw new InvalidOperationException("a sequence runs its timeline as it is: set the ease of its members");
 
     private protected override void CaptureStart()

@@ -51,8 +51,9 @@ public abstract class Tween
     public bool autoKill => !keep;
     /// <summary>False once the tween was killed or discarded after completing (or its target died).</summary>
     public bool isAlive => !killed;
-    /// <summary>Running: alive, not paused and not yet complete (also while it waits out its delay).</summary>
-    public bool isPlaying => !killed && !paused && !complete && (parent == null || parent.isPlaying);
+    /// <summary>Running: alive, not paused and not yet complete (also while it waits out its delay),
+    /// and its target not destroyed (the runner drops such a tween in its next pass).</summary>
+    public bool isPlaying => !killed && !paused && !complete && (parent == null || parent.isPlaying) && !Dead();
     /// <summary>Has reached its end (and stays so until it is restarted).</summary>
     public bool isComplete => complete;
     /// <summary>Seconds played since the delay ended, 0 .. <see cref="duration"/>.</summary>
@@ -121,7 +122,7 @@ public abstract class Tween
     /// <summary>Whether anything the tween moves still lives (a sequence of only callbacks has nothing).</summary>
     internal abstract bool HasLiveTarget();
 
-    internal virtual void SetEase(Ease e) => easeKind = e;
+    internal virtual void ApplyEase(Ease e) => easeKind = e;
 
     /// <summary>Moves the timeline forward to <paramref name="to"/> (clamped to the end) and renders there.</summary>
     internal void Goto(double to)

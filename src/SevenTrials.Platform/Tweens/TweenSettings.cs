@@ -9,7 +9,7 @@ public static class TweenSettings
     /// <summary>The easing curve; <see cref="Easing.Default"/> when none is set.</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
-        tween.SetEase(ease);
+        tween.ApplyEase(ease);
         return tween;
     }
 
