@@ -104,6 +104,7 @@ public sealed class PathTween : Component
     /// <summary>The point at <paramref name="along"/> units along the path (clamped to it).</summary>
     public Vector3 PointAt(float along)
     {
+        if (waypoints.Count == 0 && points.Length == 0) throw new InvalidOperationException($"path on '{gameObject.name}' has no waypoints");
         if (points.Length == 0) Build();
         if (segments == 0) return points[0];
         along = Math.Clamp(along, 0f, length);
