@@ -63,6 +63,23 @@ public class TweenTests
         Assert.True(tween.isComplete);
     }
 
+    [Theory]
+    [InlineData(true, 0f)]     // waits out the delay again at the start value
+    [InlineData(false, 0.5f)]  // moves from the first frame
+    public void ARestartWaitsTheDelayAgainOnlyWhenAsked(bool includeDelay, float xAfterTenFrames)
+    {
+        var w = new TweenWorld();
+        var box = w.Make("box");
+        var tween = box.MoveTo(new Vector3(3, 0, 0), 1f).SetDelay(0.5f).SetEase(Ease.Linear).SetAutoKill(false);
+        w.Step(90);
+        Assert.Equal(new Vector3(3, 0, 0), box.position);
+        tween.Restart(includeDelay);
+        Assert.Equal(Vector3.Zero, box.position);
+        w.Step(10);
+        Assert.Equal(xAfterTenFrames, box.position.X, 1e-3f);
+        Assert.Equal(includeDelay ? 80 : 50, w.StepUntil(() => tween.isComplete));
+    }
+
     [Fact]
     public void TimeScaleZeroFreezesATweenAndItGoesOnAfterwards()
     {
