@@ -44,6 +44,26 @@ public class SequenceTests
         Assert.Equal(new Vector3(0, 0, 2), lid.position);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(50)]    // 1/50 as a float is a hair short of 0.02: fifty frames must still be a second
+    [InlineData(60)]
+    [InlineData(144)]
+    public void DurationsCountWholeFramesAtAnyFixedFrameRate(int fps)
+    {
+        var w = new TweenWorld(fps);
+        var a = w.Make("a");
+        var b = w.Make("b");
+        int aAt = 0, seqAt = 0, bAt = 0;
+        b.MoveTo(Vector3.One, 1f).OnComplete(() => bAt = w.frame + 1);
+        w.engine.tweens.Sequence()
+            .Append(a.MoveTo(Vector3.One, 0.5f).OnComplete(() => aAt = w.frame + 1))
+            .AppendInterval(1.5f)
+            .OnComplete(() => seqAt = w.frame + 1);
+        w.Step(2 * fps + 2);
+        Assert.Equal((fps / 2, fps, 2 * fps), (aAt, bAt, seqAt));
+    }
+
     [Fact]
     public void APositionJoinedWithARotationBothArriveAndTheCompletionActionRunsThen()
     {

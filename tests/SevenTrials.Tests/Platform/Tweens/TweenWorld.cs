@@ -6,13 +6,14 @@ namespace SevenTrials.Tests.Platform.Tweens;
 /// <summary>An engine with an empty scene loaded, stepped at a fixed 60 frames a second.</summary>
 internal sealed class TweenWorld
 {
-    public const float Dt = 1f / 60f;
+    public readonly float dt;
     public readonly Engine engine;
     /// <summary>Frames stepped so far: a tween made before step k first moves in frame k.</summary>
     public int frame;
 
-    public TweenWorld()
+    public TweenWorld(int fps = 60)
     {
+        dt = 1f / fps;
         engine = new Engine(new EngineOptions { seed = 1 });
         engine.log.warningWriter = null;
         engine.scenes.Add(0, "tweens", static _ => { });
@@ -32,7 +33,7 @@ internal sealed class TweenWorld
         for (int i = 0; i < frames; i++)
         {
             engine.input.BeginFrame();
-            engine.Frame(Dt);
+            engine.Frame(dt);
             frame++;
         }
     }
