@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace SevenTrials.Platform.Tweens;
 
-/// <summary>How a path runs between its waypoints.</summary>
-public enum PathType
-{
-    /// <summary>Straight lines from waypoint to waypoint.</summary>
-    Linear,
-    /// <summary>A smooth Catmull-Rom curve through every waypoint.</summary>
-    CatmullRom,
-}
-
 /// <summary>
 /// A path set up in scene data that moves a target through its waypoints, at an even speed along the
 /// path's length (shaped by the ease). Game code only plays and pauses it: <see cref="Play"/> starts it,
