@@ -1,5 +1,6 @@
 using System.Numerics;
 using SevenTrials.Platform;
+using SevenTrials.Platform.Tweens;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Platform;
@@ -12,12 +13,20 @@ public class AllocationTests
         public Animator? anim;
         public AudioSource? audio;
         int n;
-        public override void Start() => StartRoutine(Pulse());
+        Tween? follow;
+        public override void Start()
+        {
+            StartRoutine(Pulse());
+            // a kept tween re-aimed every frame, as a follow camera does
+            follow = transform.GetChild(0).MoveTo(transform.position + Vector3.UnitY, 0.5f).SetAutoKill(false);
+        }
         public override void Update()
         {
             transform.localPosition += new Vector3(0, 0, Time.deltaTime);
             transform.Rotate(Time.deltaTime * 30f);
             if (label != null) label.text = IntText.Of(n++ % 100);
+            follow!.ChangeEndValue(transform.position + new Vector3(0, 1, n % 3));
+            follow.Restart();
         }
         public override void FixedUpdate() => transform.localScale = Vector3.One * (1 + 0.1f * MathF.Sin(Time.time));
         IEnumerator<Wait> Pulse()
