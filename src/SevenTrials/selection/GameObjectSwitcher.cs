@@ -1,0 +1,68 @@
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Services;
+
+namespace SevenTrials.Selection;
+
+/// <summary>
+/// The character carousel: one character of the list shows; next and previous step through them and
+/// store the choice. In scene 1 it passes straight through: it steps on once, asks for an
+/// interstitial and loads the stored level scene.
+/// </summary>
+public sealed class GameObjectSwitcher : Component
+{
+    public List<SceneObject> gameObjects = new();
+    public int currentIndex;
+
+    public override void Awake()
+    {
+        currentIndex = Settings.GetInt("LastSelectedIndex", 0);
+        Debug.Log("Current Index" + IntText.Of(currentIndex));
+        if (gameObjects.Count == 0) return;
+        // a store written by a build with more characters than this scene holds
+        if (currentIndex < 0 || currentIndex >= gameObjects.Count) currentIndex = ((currentIndex % gameObjects.Count) + gameObjects.Count) % gameObjects.Count;
+        gameObjects[currentIndex].SetActive(true);
+        if (currentSceneIndex == 1)
+        {
+            OnNextButtonPressed();
+            startNewScene();
+        }
+    }
+
+    public void OnNextButtonPressed() => Step(1);
+    public void OnPrevButtonPressed() => Step(gameObjects.Count - 1);
+
+    void Step(int by)
+    {
+        int n = gameObjects.Count;
+        if (n == 0) return;
+        gameObjects[currentIndex].SetActive(false);
+        currentIndex = (currentIndex + by) % n;
+        gameObjects[currentIndex].SetActive(true);
+        Settings.SetInt("LastSelectedIndex", currentIndex);
+    }
+
+    /// <summary>The character showing now, for the level that plays it.</summary>
+    public SceneObject? current => gameObjects.Count == 0 ? null : gameObjects[currentIndex];
+
+    public void ResetPlayerPrefs()
+    {
+        Settings.DeleteKey("LastSelectedIndex");
+        Settings.Save();
+    }
+
+    public void startNewScene()
+    {
+        adScript.Instance?.ShowInterstitial();
+        var gm = gamemanager.instance!;
+        int level = gm.getLevel();
+        if (level != 0) LoadScene(level);
+        else
+        {
+            LoadScene(2);
+            gm.setLevel(2);
+        }
+    }
+
+    public void Deb() => Debug.Log("nono");
+}

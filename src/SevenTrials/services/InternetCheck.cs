@@ -1,0 +1,64 @@
+using SevenTrials.Platform;
+using SevenTrials.Platform.Services;
+
+namespace SevenTrials.Services;
+
+/// <summary>
+/// The connectivity gate: freezes the game (time scale 0) behind the no-internet screen whenever the
+/// device is offline, checked by one probe at start and by the network's reachability every frame.
+/// </summary>
+public sealed class InternetCheck : Component
+{
+    public SceneObject? noInternetUI;
+
+    readonly List<SceneObject> gates = new(2);
+
+    public override void Start()
+    {
+        gates.Clear();
+        FindAllWithTag("netCheck", gates);
+        if (gates.Count > 1) Destroy(gameObject);
+        DontDestroyOnLoad(gameObject);
+        StartRoutine(CheckInternetConnection());
+    }
+
+    IEnumerator<Wait> CheckInternetConnection()
+    {
+        var probe = engine.services.probe.Probe(engine.services.build.probeUrl);
+        yield return Wait.For(probe);
+        if (!probe.Result)
+        {
+            Debug.Log("ConnectionError");
+            noInternetUI?.SetActive(true);
+            Time.timeScale = 0;
+        }
+        else
+        {
+            Debug.Log("ConnectonOK");
+            noInternetUI?.SetActive(false);
+            Time.timeScale = 1;
+        }
+    }
+
+    public override void Update()
+    {
+        switch (engine.services.network.current)
+        {
+            case Reachability.NotReachable:
+                Debug.Log("Not Reachable.");
+                noInternetUI?.SetActive(true);
+                Time.timeScale = 0;
+                break;
+            case Reachability.ViaCarrierDataNetwork:
+                Debug.Log("Reachable via carrier data network.");
+                noInternetUI?.SetActive(false);
+                Time.timeScale = 1;
+                break;
+            case Reachability.ViaLocalAreaNetwork:
+                Debug.Log("Reachable via Local Area Network.");
+                noInternetUI?.SetActive(false);
+                Time.timeScale = 1;
+                break;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using SevenTrials.Platform;
+
+namespace SevenTrials.Services;
+
+/// <summary>The one-time prompt to follow the maker's profile; answered either way, it never shows again.</summary>
+public sealed class followOnInstagram : Component
+{
+    public int follow;
+
+    public override void Start()
+    {
+        follow = Settings.GetInt("follow", 0);
+        if (follow != 0) gameObject.SetActive(false);
+        else if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
+    }
+
+    public void Follow()
+    {
+        // stored first, so the answer holds even if opening the link leaves the game
+        Settings.SetInt("follow", 1);
+        var build = engine.services.build;
+        engine.services.urls.Open(build.followLink, build.followWebLink);
+    }
+
+    public void closeAndDontShowAgain()
+    {
+        Settings.SetInt("follow", 1);
+        adScript.Instance?.ShowInterstitial();
+    }
+}
