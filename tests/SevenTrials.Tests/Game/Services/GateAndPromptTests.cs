@@ -1,0 +1,134 @@
+using System.Numerics;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Services;
+
+namespace SevenTrials.Tests.Game.Services;
+
+[Collection("game")]
+public class GateAndPromptTests
+{
+    sealed class Ticker : Component
+    {
+        public int ticks;
+        public override void Start() => StartRoutine(Tick());
+        IEnumerator<Wait> Tick() { while (true) { yield return Wait.Seconds(1); ticks++; } }
+    }
+
+    static SceneObject Gate(Engine e)
+    {
+        var gate = e.CreateObject("gate");
+        gate.tag = "netCheck";
+        var screen = e.CreateObject("noInternet", gate.transform);
+        screen.SetActive(false);
+        gate.AddComponent<InternetCheck>().noInternetUI = screen;
+        return gate;
+    }
+
+    [Fact]
+    public void LosingTheNetworkFreezesTimersUntilItComesBack()
+    {
+        Ticker t = null!;
+        SceneObject gate = null!;
+        var w = GameWorld.Of(e => { gate = Gate(e); t = e.CreateObject("t").AddComponent<Ticker>(); },
+            script: Script.Parse("at 2.5 network off\nat 10 network on"));
+        w.RunFor(2.49f);
+        Assert.Equal(2, t.ticks);
+        w.RunFor(5f);
+        Assert.Equal(0f, w.engine.time.timeScale);
+        Assert.True(gate.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(2, t.ticks);
+        Assert.Contains("Not Reachable.", w.Logs);
+        w.RunFor(3.6f);
+        Assert.Equal(1f, w.engine.time.timeScale);
+        Assert.False(gate.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(3, t.ticks);
+        Assert.Equal("Reachable via Local Area Network.", w.Logs.Last());
+    }
+
+    [Fact]
+    public void AFailedProbeShowsTheScreenForAtMostAFrameWhileTheNetworkIsThere()
+    {
+        var w = GameWorld.Of(e => Gate(e), script: Script.Parse("at 0 probe fail"));
+        w.RunFor(1f);
+        Assert.Contains("ConnectionError", w.Logs);
+        Assert.Equal(1f, w.engine.time.timeScale);
+        // the probe froze the game; the very next frame's reachability check let it go
+        var changes = w.events.Where(e => e.ev == "timescale").ToList();
+        Assert.Equal(["0", "1"], changes.Select(e => e.Get("value")));
+        Assert.Equal(1, changes[1].f - changes[0].f);
+    }
+
+    [Fact]
+    public void OnlyOneGateLivesAfterASceneWithAnotherOneLoads()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Add(0, "boot", e => Gate(e));
+        scenes.Add(1, "next", e => Gate(e));
+        var w = new GameWorld(scenes);
+        w.engine.LoadScene(1);
+        w.Frames(3);
+        var gates = new List<SceneObject>();
+        w.engine.FindAllWithTag("netCheck", gates);
+        Assert.Single(gates);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheFollowPromptShowsUntilItIsAnswered(int stored, bool shows)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("follow", stored);
+        SceneObject prompt = null!;
+        var w = GameWorld.Of(e =>
+        {
+            prompt = e.CreateObject("followPrompt");
+            var content = e.CreateObject("content", prompt.transform);
+            content.SetActive(false);
+            prompt.AddComponent<followOnInstagram>();
+        }, store: store);
+        w.Frames(1);
+        Assert.Equal(shows, prompt.activeSelf);
+        Assert.Equal(shows, prompt.transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void FollowStoresTheAnswerThenOpensTheProfileLink()
+    {
+        var store = SettingsStore.InMemory();
+        followOnInstagram f = null!;
+        var w = GameWorld.Of(e => f = e.CreateObject("p").AddComponent<followOnInstagram>(), store: store);
+        w.Frames(1);
+        f.Follow();
+        var order = w.events.Where(e => e.ev is "store" or "url").Select(e => e.ev).ToList();
+        Assert.Equal(["store", "url"], order);
+        Assert.Equal(1, store.GetInt("follow"));
+        Assert.StartsWith("instagram://user?username=", w.events.Last(e => e.ev == "url").Get("url"));
+    }
+
+    [Fact]
+    public void ABillboardTurningOnYOnlyStaysUprightHoweverTheCameraTilts()
+    {
+        SceneObject cam = null!, board = null!;
+        var w = GameWorld.Of(e =>
+        {
+            cam = e.CreateObject("cam");
+            cam.tag = Camera.MainCameraTag;
+            cam.AddComponent<Camera>();
+            board = e.CreateObject("label");
+            board.transform.position = new Vector3(0, 2, 5);
+            var b = board.AddComponent<CameraRotateCanvas>();
+            b.BillboardX = false; b.BillboardZ = false;
+            b.OffsetToCamera = 0;
+        });
+        cam.transform.eulerAngles = new Vector3(35, 60, 10);
+        w.Frames(2);
+        var e = board.transform.eulerAngles;
+        Assert.Equal(0f, e.X, 3);
+        Assert.Equal(0f, e.Z, 3);
+        Assert.Equal(60f, e.Y, 1);
+        Assert.True(board.transform.up.Y > 0.9999f);
+        Assert.Equal(new Vector3(0, 2, 5), board.transform.position);
+    }
+}
