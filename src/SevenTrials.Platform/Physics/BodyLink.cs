@@ -60,15 +60,12 @@ internal sealed class BodyLink
         if (rb == null) return;
         rb.massDirty = false;
         float m = rb.mass;
-        if (rb.freezeRotation)
-        {
-            body.SetMassInertia(JSymmetricMatrix.Zero, 1f / m, true);
-            return;
-        }
         try { body.SetMassInertia(m); }
         catch (ArgumentException) { body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, m * 0.1f), m, false); }
         catch (InvalidOperationException) { body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, m * 0.1f), m, false); }
     }
+
+    public void ApplyFreeze() => body.AllowedMotion = rigidbody!.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
 
     public void ApplyDamping()
     {

@@ -7,6 +7,8 @@ namespace SevenTrials.Platform;
 public sealed partial class PhysicsWorld
 {
     bool bodiesChanged;
+    /// <summary>Friction of every body: enough grip that balls roll and crates do not skate.</summary>
+    const float DefaultFriction = 0.6f;
     readonly List<(ulong, ulong)> dropKeys = new(16);
 
     /// <summary>Brings the world in line with the scene: bodies and colliders that appeared,
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld
     void CreateLink(Rigidbody rb)
     {
         var body = world.CreateRigidBody();
+        body.Friction = DefaultFriction;
         var link = new BodyLink(this, body, rb, rb.gameObject);
         rb.link = link;
         link.PlaceAtTransform();
@@ -107,6 +110,7 @@ public sealed partial class PhysicsWorld
         rb.storedVelocity = Vector3.Zero;
         rb.storedAngularVelocity = Vector3.Zero;
         rb.massDirty = true;
+        link.ApplyFreeze();
         link.ApplyDamping();
     }
 
@@ -123,6 +127,7 @@ public sealed partial class PhysicsWorld
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
         var link = new BodyLink(this, body, null, c.gameObject);
         link.PlaceAtTransform();
         c.staticLink = link;

@@ -59,8 +59,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         set => world.Gravity = value.ToJ();
     }
 
-    /// <summary>Bodies and colliders now in the simulation (for tests and tools).</summary>
-    public int bodyCount => world.RigidBodies.Count;
+    /// <summary>Jitter bodies now in the simulation: one a rigid body, one a static collider (for tests and tools).</summary>
+    public int bodyCount => world.RigidBodies.Count - 1;   // less Jitter's own fixed null body
 
     internal void Register(Collider c)
     {

@@ -81,7 +81,7 @@ public sealed class Rigidbody : Component
     public bool freezeRotation
     {
         get => freezeRotation_;
-        set { freezeRotation_ = value; massDirty = true; link?.ApplyMass(); }
+        set { freezeRotation_ = value; link?.ApplyFreeze(); }
     }
 
     /// <summary>Linear damping d per second: every step the velocity is multiplied by 1 / (1 + d × step).</summary>
