@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace SevenTrials.Platform;
+
+public sealed partial class NavGrid
+{
+    // search state, reused by every search: a stamp marks what this search has touched
+    float[] cost = [];
+    int[] cameFrom = [];
+    int[] seen = [];
+    bool[] closed = [];
+    int stamp;
+    int[] heap = [];
+    float[] heapKey = [];
+    int heapCount;
+    readonly List<int> cellPath = new(128);
+
+    static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
+    const float Diagonal = 1.41421356f;
+
+    void AllocateSearch(int cells)
+    {
+        cost = new float[cells];
+        cameFrom = new int[cells];
+        seen = new int[cells];
+        closed = new bool[cells];
+        heap = new int[cells * 2];
+        heapKey = new float[cells * 2];
+        stamp = 0;
+    }
+
+    /// <summary>
+    /// Finds a way from <paramref name="from"/> to <paramref name="to"/> and writes its corners (the
+    /// points to walk to in turn, <paramref name="to"/> last, the start left out) into <paramref name="corners"/>.
+    /// A goal off the free floor moves to the nearest free point; a goal that cannot be reached becomes
+    /// the reachable point nearest it. False when even the start has no free floor around it.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        EnsureBuilt();
+        corners.Clear();
+        int start = NearestFree(from);
+        int goal = NearestFree(to);
+        if (start < 0 || goal < 0) return false;
+        var end = ClosestWalkable(to);
+        end.Y = to.Y;
+
+        if (LineIsFree(from, end) || start == goal)
+        {
+            corners.Add(end);
+            return true;
+        }
+
+        int reached = Search(start, goal);
+        if (reached != goal)
+        {
+            var c = CellCentre(reached % cols, reached / cols);
+            end = new Vector3(c.X, to.Y, c.Y);
+        }
+
+        // the cell path, start first
+        cellPath.Clear();
+        for (int cell = reached; cell != start; cell = cameFrom[cell]) cellPath.Add(cell);
+        cellPath.Reverse();
+
+        // pull it straight: from each corner, the farthest cell still in plain view is the next
+        var anchor = from;
+        int i = 0;
+        while (i < cellPath.Count)
+        {
+            int far = i;
+            for (int k = cellPath.Count - 1; k > i; k--)
+                if (LineIsFree(anchor, PointOf(cellPath[k], to.Y))) { far = k; break; }
+            if (far == cellPath.Count - 1) break;
+            var p = PointOf(cellPath[far], to.Y);
+            corners.Add(p);
+            anchor = p;
+            i = far + 1;
+        }
+        corners.Add(end);
+        return true;
+    }
+
+    Vector3 PointOf(int cell, float y)
+    {
+        var c = CellCentre(cell % cols, cell / cols);
+        return new Vector3(c.X, y, c.Y);
+    }
+
+    /// <summary>A* over eight neighbours (no cutting past a blocked corner). Returns the goal, or the
+    /// closed cell nearest it when the goal cannot be reached.</summary>
+    int Search(int start, int goal)
+    {
+        if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
+        heapCount = 0;
+        int gx = goal % cols, gz = goal / cols;
+        Touch(start);
+        cost[start] = 0f;
+        cameFrom[start] = start;
+        Push(start, Heuristic(start % cols, start / cols, gx, gz));
+        int best = start;
+        float bestH = float.MaxValue;
+
+        while (heapCount > 0)
+        {
+            int cell = Pop();
+            if (closed[cell]) continue;
+            closed[cell] = true;
+            int cx = cell % cols, cz = cell / cols;
+            float h = Heuristic(cx, cz, gx, gz);
+            if (h < bestH) { bestH = h; best = cell; }
+            if (cell == goal) return goal;
+
+            for (int d = 0; d < 8; d++)
+            {
+                int nx = cx + StepX[d], nz = cz + StepZ[d];
+                if (!Free(nx, nz)) continue;
+                if (d >= 4 && (!Free(nx, cz) || !Free(cx, nz))) continue;   // no corner cutting
+                int n = nz * cols + nx;
+                Touch(n);
+                if (closed[n]) continue;
+                float g = cost[cell] + (d >= 4 ? Diagonal : 1f);
+                if (g >= cost[n]) continue;
+                cost[n] = g;
+                cameFrom[n] = cell;
+                Push(n, g + Heuristic(nx, nz, gx, gz));
+            }
+        }
+        return best;
+    }
+
+    void Touch(int cell)
+    {
+        if (seen[cell] == stamp) return;
+        seen[cell] = stamp;
+        cost[cell] = float.MaxValue;
+        closed[cell] = false;
+    }
+
+    /// <summary>Octile distance in cells.</summary>
+    static float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    void Push(int cell, float key)
+    {
+        if (heapCount == heap.Length)
+        {
+            Array.Resize(ref heap, heap.Length * 2);
+            Array.Resize(ref heapKey, heapKey.Length * 2);
+        }
+        int i = heapCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (heapKey[parent] <= key) break;
+            heap[i] = heap[parent];
+            heapKey[i] = heapKey[parent];
+            i = parent;
+        }
+        heap[i] = cell;
+        heapKey[i] = key;
+    }
+
+    int Pop()
+    {
+        int top = heap[0];
+        int last = --heapCount;
+        if (last > 0)
+        {
+            int cell = heap[last];
+            float key = heapKey[last];
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= last) break;
+                if (child + 1 < last && heapKey[child + 1] < heapKey[child]) child++;
+                if (heapKey[child] >= key) break;
+                heap[i] = heap[child];
+                heapKey[i] = heapKey[child];
+                i = child;
+            }
+            heap[i] = cell;
+            heapKey[i] = key;
+        }
+        return top;
+    }
+}
