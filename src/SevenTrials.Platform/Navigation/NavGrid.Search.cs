@@ -13,7 +13,7 @@ public sealed partial class NavGrid
     int[] heap = [];
     float[] heapKey = [];
     int heapCount;
-    readonly List<int> cellPath = new(128);
+    List<int> cellPath = new(128);
 
     static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];

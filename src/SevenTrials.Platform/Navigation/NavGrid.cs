@@ -22,7 +22,7 @@ public sealed partial class NavGrid : Component
 
     int cols, rows;
     bool[] blocked = [];
-    internal readonly List<NavMeshAgent> agents = new(16);
+    internal List<NavMeshAgent> agents = new(16);
 
     /// <summary>Makes the grid of a floor from <paramref name="floorMin"/> to <paramref name="floorMax"/> (x and z).</summary>
     public static NavGrid Create(Engine engine, Vector3 floorMin, Vector3 floorMax, float cellSize = 0.5f, float agentRadius = 0.3f)
@@ -35,6 +35,15 @@ public sealed partial class NavGrid : Component
         g.agentRadius = agentRadius;
         g.Build();
         return g;
+    }
+
+    /// <summary>A copied grid keeps the floor (cells are copied) but none of the original's agents.</summary>
+    protected internal override void OnCloned()
+    {
+        agents = new List<NavMeshAgent>(16);
+        cellPath = new List<int>(128);
+        blocked = (bool[])blocked.Clone();
+        if (blocked.Length > 0) AllocateSearch(blocked.Length);
     }
 
     public int columns { get { EnsureBuilt(); return cols; } }

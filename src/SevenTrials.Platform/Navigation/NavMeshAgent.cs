@@ -27,7 +27,7 @@ public sealed class NavMeshAgent : Component
     public bool isStopped;
 
     NavGrid? grid;
-    readonly List<Vector3> corners = new(16);
+    List<Vector3> corners = new(16);
     int next;
     Vector3 destination_;
     Vector3 plannedFor;
@@ -71,6 +71,15 @@ public sealed class NavMeshAgent : Component
     }
 
     public override void OnDestroy() => navGrid = null;
+
+    /// <summary>A spawned copy walks on its own: a path of its own, and it joins a grid when it starts.</summary>
+    protected internal override void OnCloned()
+    {
+        corners = new List<Vector3>(16);
+        grid = null;
+        hasPath_ = false;
+        next = 0;
+    }
 
     /// <summary>Plans a path to <paramref name="target"/> (or to the reachable point nearest it); false with no grid or no free floor.</summary>
     public bool SetDestination(Vector3 target)

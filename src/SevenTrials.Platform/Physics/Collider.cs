@@ -31,7 +31,7 @@ public abstract class Collider : Component
     internal BodyLink? link;
     /// <summary>Our own static body, made when no rigid body holds us.</summary>
     internal BodyLink? staticLink;
-    internal readonly List<RigidBodyShape> shapes = new(1);
+    internal List<RigidBodyShape> shapes = new(1);
     internal int geometryVersion;
     internal int builtGeometryVersion = -1;
     internal Vector3 builtScale;
@@ -45,6 +45,17 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame, bool convexOnly);
 
     public override void Awake() => PhysicsWorld.Of(engine)?.Register(this);
+
+    /// <summary>A spawned copy starts outside any world, with shapes of its own.</summary>
+    protected internal override void OnCloned()
+    {
+        world = null;
+        link = null;
+        staticLink = null;
+        shapes = new List<RigidBodyShape>(1);
+        builtGeometryVersion = -1;
+        builtTransformVersion = -1;
+    }
 }
 
 /// <summary>Where a collider's object sits in its body's space: body point = translation + rotation × (scale × local point).</summary>

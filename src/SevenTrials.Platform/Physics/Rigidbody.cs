@@ -45,6 +45,17 @@ public sealed class Rigidbody : Component
 
     public override void Awake() => PhysicsWorld.Of(engine)?.Register(this);
 
+    /// <summary>A spawned copy starts outside any world, at rest unless told otherwise.</summary>
+    protected internal override void OnCloned()
+    {
+        var live = link;
+        world = null;
+        link = null;
+        pendingForce = Vector3.Zero;
+        massDirty = settingsDirty = true;
+        if (live != null) { velocity_ = Vector3.Zero; angularVelocity_ = Vector3.Zero; }
+    }
+
     /// <summary>Mass in kilograms (must be positive).</summary>
     public float mass
     {

@@ -195,3 +195,35 @@ internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }
+
+public class SpawnTests
+{
+    [Fact]
+    public void SpawnedCopiesOfATemplateAndOfALiveBodyAreBodiesOfTheirOwn()
+    {
+        SceneObject template = null!;
+        var s = new PhysicsScene(e =>
+        {
+            PhysicsScene.Ground(e);
+            template = e.CreateTemplate("mrbl");
+            template.tag = "marble";
+            template.AddComponent<SphereCollider>().radius = 0.2f;
+            template.AddComponent<Rigidbody>().isKinematic = true;
+        });
+        var copies = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+            copies.Add(s.engine.Spawn(template, new Vector3(i * 2f, 2f, 0), Quaternion.Identity).GetComponent<Rigidbody>()!);
+        s.Run(5);
+        Assert.Equal(1 + 3, s.world.bodyCount);
+
+        copies[1].isKinematic = false;
+        var again = s.engine.Spawn(copies[1].gameObject, new Vector3(8, 2, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        s.RunSeconds(2f);
+        Assert.Equal(2f, copies[0].transform.position.Y, 3);
+        Assert.Equal(2f, copies[2].transform.position.Y, 3);
+        Assert.InRange(copies[1].transform.position.Y, 0.15f, 0.25f);
+        Assert.InRange(again.transform.position.Y, 0.15f, 0.25f);
+        Assert.Equal(8f, again.transform.position.X, 1);
+        Assert.Equal(1 + 4, s.world.bodyCount);
+    }
+}
