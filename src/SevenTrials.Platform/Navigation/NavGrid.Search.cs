@@ -18,6 +18,8 @@ public sealed partial class NavGrid
     static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
     const float Diagonal = 1.41421356f;
+    /// <summary>Among equal estimates, the cell nearer the goal goes first: far fewer cells opened on open floor.</summary>
+    const float TieBreak = 1.001f;
 
     void AllocateSearch(int cells)
     {
@@ -64,19 +66,20 @@ public sealed partial class NavGrid
         for (int cell = reached; cell != start; cell = cameFrom[cell]) cellPath.Add(cell);
         cellPath.Reverse();
 
-        // pull it straight: from each corner, the farthest cell still in plain view is the next
+        // pull it straight: from each corner, walk on along the cells while they stay in plain view;
+        // the last one in view is the next corner
         var anchor = from;
+        int last = cellPath.Count - 1;
         int i = 0;
-        while (i < cellPath.Count)
+        while (i < last)
         {
             int far = i;
-            for (int k = cellPath.Count - 1; k > i; k--)
-                if (LineIsFree(anchor, PointOf(cellPath[k], to.Y))) { far = k; break; }
-            if (far == cellPath.Count - 1) break;
+            while (far < last && LineIsFree(anchor, PointOf(cellPath[far + 1], to.Y))) far++;
+            if (far == last) break;
             var p = PointOf(cellPath[far], to.Y);
-            corners.Add(p);
+            if (corners.Count == 0 || corners[^1] != p) corners.Add(p);
             anchor = p;
-            i = far + 1;
+            i = far == i ? i + 1 : far;
         }
         corners.Add(end);
         return true;
@@ -124,7 +127,7 @@ public sealed partial class NavGrid
                 if (g >= cost[n]) continue;
                 cost[n] = g;
                 cameFrom[n] = cell;
-                Push(n, g + Heuristic(nx, nz, gx, gz));
+                Push(n, g + Heuristic(nx, nz, gx, gz) * TieBreak);
             }
         }
         return best;

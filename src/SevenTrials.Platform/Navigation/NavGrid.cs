@@ -154,17 +154,34 @@ public sealed partial class NavGrid : Component
         return new Vector3(Math.Clamp(p.X, x0 + e, x0 + cellSize - e), p.Y, Math.Clamp(p.Z, z0 + e, z0 + cellSize - e));
     }
 
-    /// <summary>Whether the straight line between two points crosses free floor only.</summary>
+    /// <summary>Whether the straight line between two points crosses free floor only (every cell it passes through).</summary>
     public bool LineIsFree(Vector3 a, Vector3 b)
     {
         EnsureBuilt();
-        float dx = b.X - a.X, dz = b.Z - a.Z;
-        float len = MathF.Sqrt(dx * dx + dz * dz);
-        int n = Math.Max(1, (int)MathF.Ceiling(len / (cellSize * 0.25f)));
-        for (int i = 0; i <= n; i++)
+        // walk the cells the segment crosses, in order (a grid traversal, one test a cell)
+        float ax = (a.X - min.X) / cellSize, az = (a.Z - min.Y) / cellSize;
+        float bx = (b.X - min.X) / cellSize, bz = (b.Z - min.Y) / cellSize;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
+        if (!Free(x, z) || !Free(ex, ez)) return false;
+        float dx = bx - ax, dz = bz - az;
+        int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tmx = sx > 0 ? (x + 1 - ax) * tdx : sx < 0 ? (ax - x) * tdx : float.PositiveInfinity;
+        float tmz = sz > 0 ? (z + 1 - az) * tdz : sz < 0 ? (az - z) * tdz : float.PositiveInfinity;
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
         {
-            float t = i / (float)n;
-            if (!IsWalkable(new Vector3(a.X + dx * t, 0f, a.Z + dz * t))) return false;
+            if (MathF.Abs(tmx - tmz) < 1e-6f)
+            {
+                // through a corner exactly: both side cells must be free, as a diagonal step needs
+                if (!Free(x + sx, z) || !Free(x, z + sz)) return false;
+                x += sx; z += sz; tmx += tdx; tmz += tdz;
+            }
+            else if (tmx < tmz) { x += sx; tmx += tdx; }
+            else { z += sz; tmz += tdz; }
+            if (!Free(x, z)) return false;
         }
         return true;
     }

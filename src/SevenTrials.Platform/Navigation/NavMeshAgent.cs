@@ -118,6 +118,14 @@ public sealed class NavMeshAgent : Component
 
     public override void Update()
     {
+        if (grid != null && grid.removed)
+        {
+            // a survivor of a scene load: the old floor went with its scene
+            grid.agents.Remove(this);
+            grid = null;
+            ResetPath();
+            navGrid = FindFirst<NavGrid>();
+        }
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
         if (isStopped) { velocity_ = Vector3.Zero; return; }
