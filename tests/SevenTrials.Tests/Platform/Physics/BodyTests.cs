@@ -140,7 +140,8 @@ public class BodyTests
             pusher = PhysicsScene.Box(e, new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 3), kinematic: true, name: "pusher");
             crate = PhysicsScene.Box(e, new Vector3(0, 0.5f, 0), Vector3.One, name: "crate");
         });
-        s.Run(10);
+        s.RunSeconds(3f);
+        Assert.True(crate.IsSleeping(), "the crate has gone to sleep");
         for (int i = 0; i < 100; i++)
         {
             pusher.transform.position += new Vector3(0.04f, 0, 0);   // 2 units a second

@@ -81,6 +81,52 @@ public class ContactTests
     }
 
     [Fact]
+    public void TwoKinematicBodiesMeetingReportEnterThenStayAndPassThroughEachOther()
+    {
+        Rigidbody a = null!, b = null!;
+        ContactLog la = null!, lb = null!;
+        var s = new PhysicsScene(e =>
+        {
+            a = PhysicsScene.Box(e, new Vector3(-3, 5, 0), Vector3.One, kinematic: true, name: "a");
+            b = PhysicsScene.Box(e, new Vector3(3, 5, 0), Vector3.One, kinematic: true, name: "b");
+            la = a.gameObject.AddComponent<ContactLog>();
+            lb = b.gameObject.AddComponent<ContactLog>();
+        });
+        for (int i = 0; i < 80; i++)   // they cross: overlapping while 2 units apart or less, 0.1 a step
+        {
+            a.transform.position += new Vector3(0.05f, 0, 0);
+            b.transform.position -= new Vector3(0.05f, 0, 0);
+            s.Run(1);
+        }
+        Assert.Equal(["b"], la.enters);
+        Assert.Equal(["a"], lb.enters);
+        Assert.Equal(la.stays, lb.stays);
+        Assert.InRange(la.stays, 18, 21);   // about 20 steps overlapping, and no stay once apart
+        Assert.Equal(1f, a.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void ABodysCallbacksReachItsObjectWhenTheTouchingColliderIsOnAChild()
+    {
+        ContactLog rootLog = null!, footLog = null!;
+        var s = new PhysicsScene(e =>
+        {
+            PhysicsScene.Ground(e);
+            var root = e.CreateObject("character");
+            root.transform.position = new Vector3(0, 2, 0);
+            var foot = e.CreateObject("foot", root.transform);
+            foot.transform.localPosition = new Vector3(0, -0.5f, 0);
+            foot.AddComponent<SphereCollider>().radius = 0.3f;
+            root.AddComponent<Rigidbody>();
+            rootLog = root.AddComponent<ContactLog>();
+            footLog = foot.AddComponent<ContactLog>();
+        });
+        s.RunSeconds(1.5f);
+        Assert.Equal(["ground"], rootLog.enters);
+        Assert.Equal(["ground"], footLog.enters);
+    }
+
+    [Fact]
     public void AKinematicBodyMovingIntoATriggerReportsOneEntryAndIsNotStopped()
     {
         Rigidbody member = null!;
