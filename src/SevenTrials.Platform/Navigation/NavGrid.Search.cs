@@ -21,8 +21,19 @@ public sealed partial class NavGrid
     /// <summary>Among equal estimates, the cell nearer the goal goes first: far fewer cells opened on open floor.</summary>
     const float TieBreak = 1.001f;
 
-    void AllocateSearch(int cells)
+    // the search runs on a copy of the cells with a blocked border, so neighbours need no bounds tests
+    bool[] wall = [];
+    bool wallDirty = true;
+    int stride;
+    readonly int[] neighbour = new int[8];
+
+    void AllocateSearch(int unpadded)
     {
+        stride = cols + 2;
+        int cells = stride * (rows + 2);
+        wall = new bool[cells];
+        wallDirty = true;
+        for (int d = 0; d < 8; d++) neighbour[d] = StepX[d] + StepZ[d] * stride;
         cost = new float[cells];
         cameFrom = new int[cells];
         seen = new int[cells];
@@ -54,16 +65,17 @@ public sealed partial class NavGrid
             return true;
         }
 
-        int reached = Search(start, goal);
-        if (reached != goal)
+        int padStart = Pad(start), padGoal = Pad(goal);
+        int reached = Search(padStart, padGoal);
+        if (reached != padGoal)
         {
-            var c = CellCentre(reached % cols, reached / cols);
+            var c = CellCentre(reached % stride - 1, reached / stride - 1);
             end = new Vector3(c.X, to.Y, c.Y);
         }
 
         // the cell path, start first
         cellPath.Clear();
-        for (int cell = reached; cell != start; cell = cameFrom[cell]) cellPath.Add(cell);
+        for (int cell = reached; cell != padStart; cell = cameFrom[cell]) cellPath.Add(Unpad(cell));
         cellPath.Reverse();
 
         // pull it straight: from each corner, walk on along the cells while they stay in plain view;
@@ -85,49 +97,62 @@ public sealed partial class NavGrid
         return true;
     }
 
+    int Pad(int cell) => (cell / cols + 1) * stride + cell % cols + 1;
+    int Unpad(int padded) => (padded / stride - 1) * cols + padded % stride - 1;
+
+    void RefreshWalls()
+    {
+        wallDirty = false;
+        Array.Fill(wall, true);
+        for (int z = 0; z < rows; z++)
+            Array.Copy(blocked, z * cols, wall, (z + 1) * stride + 1, cols);
+    }
+
     Vector3 PointOf(int cell, float y)
     {
         var c = CellCentre(cell % cols, cell / cols);
         return new Vector3(c.X, y, c.Y);
     }
 
-    /// <summary>A* over eight neighbours (no cutting past a blocked corner). Returns the goal, or the
-    /// closed cell nearest it when the goal cannot be reached.</summary>
+    /// <summary>A* over eight neighbours (no cutting past a blocked corner), on padded cells. Returns
+    /// the goal, or the closed cell nearest it when the goal cannot be reached.</summary>
     int Search(int start, int goal)
     {
+        if (wallDirty) RefreshWalls();
         if (++stamp == int.MaxValue) { Array.Clear(seen); stamp = 1; }
         heapCount = 0;
-        int gx = goal % cols, gz = goal / cols;
+        int gx = goal % stride, gz = goal / stride;
         Touch(start);
         cost[start] = 0f;
         cameFrom[start] = start;
-        Push(start, Heuristic(start % cols, start / cols, gx, gz));
+        Push(start, Heuristic(start % stride, start / stride, gx, gz));
         int best = start;
         float bestH = float.MaxValue;
+        var walls = wall;
 
         while (heapCount > 0)
         {
             int cell = Pop();
             if (closed[cell]) continue;
             closed[cell] = true;
-            int cx = cell % cols, cz = cell / cols;
+            int cx = cell % stride, cz = cell / stride;
             float h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; best = cell; }
             if (cell == goal) return goal;
+            float here = cost[cell];
 
             for (int d = 0; d < 8; d++)
             {
-                int nx = cx + StepX[d], nz = cz + StepZ[d];
-                if (!Free(nx, nz)) continue;
-                if (d >= 4 && (!Free(nx, cz) || !Free(cx, nz))) continue;   // no corner cutting
-                int n = nz * cols + nx;
+                int n = cell + neighbour[d];
+                if (walls[n]) continue;
+                if (d >= 4 && (walls[cell + StepX[d]] || walls[cell + StepZ[d] * stride])) continue;   // no corner cutting
                 Touch(n);
                 if (closed[n]) continue;
-                float g = cost[cell] + (d >= 4 ? Diagonal : 1f);
+                float g = here + (d >= 4 ? Diagonal : 1f);
                 if (g >= cost[n]) continue;
                 cost[n] = g;
                 cameFrom[n] = cell;
-                Push(n, g + Heuristic(nx, nz, gx, gz) * TieBreak);
+                Push(n, g + Heuristic(cx + StepX[d], cz + StepZ[d], gx, gz) * TieBreak);
             }
         }
         return best;

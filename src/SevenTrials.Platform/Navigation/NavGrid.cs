@@ -87,6 +87,7 @@ public sealed partial class NavGrid : Component
                 float lx = dx * c - dz * s, lz = dx * s + dz * c;
                 if (MathF.Abs(lx) <= hx && MathF.Abs(lz) <= hz) blocked[z * cols + x] = true;
             }
+        wallDirty = true;
     }
 
     /// <summary>Stamps out the box of a box collider where its object now stands.</summary>
