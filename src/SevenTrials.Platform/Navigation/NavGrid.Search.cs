@@ -13,6 +13,8 @@ public sealed partial class NavGrid
     int[] heap = [];
     float[] heapKey = [];
     int heapCount;
+    /// <summary>Where a cell sits in the heap (−1: not in it), so a cheaper way in lowers its key in place.</summary>
+    int[] heapAt = [];
     List<int> cellPath = new(128);
 
     static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
@@ -38,8 +40,9 @@ public sealed partial class NavGrid
         cameFrom = new int[cells];
         seen = new int[cells];
         closed = new bool[cells];
-        heap = new int[cells * 2];
-        heapKey = new float[cells * 2];
+        heap = new int[cells];
+        heapKey = new float[cells];
+        heapAt = new int[cells];
         stamp = 0;
     }
 
@@ -164,6 +167,7 @@ public sealed partial class NavGrid
         seen[cell] = stamp;
         cost[cell] = float.MaxValue;
         closed[cell] = false;
+        heapAt[cell] = -1;
     }
 
     /// <summary>Octile distance in cells.</summary>
@@ -173,29 +177,29 @@ public sealed partial class NavGrid
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
     }
 
+    /// <summary>Adds a cell, or lowers its key if it is already waiting.</summary>
     void Push(int cell, float key)
     {
-        if (heapCount == heap.Length)
-        {
-            Array.Resize(ref heap, heap.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
-        int i = heapCount++;
+        int i = heapAt[cell];
+        if (i < 0) i = heapCount++;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
             if (heapKey[parent] <= key) break;
             heap[i] = heap[parent];
             heapKey[i] = heapKey[parent];
+            heapAt[heap[i]] = i;
             i = parent;
         }
         heap[i] = cell;
         heapKey[i] = key;
+        heapAt[cell] = i;
     }
 
     int Pop()
     {
         int top = heap[0];
+        heapAt[top] = -1;
         int last = --heapCount;
         if (last > 0)
         {
@@ -210,10 +214,12 @@ public sealed partial class NavGrid
                 if (heapKey[child] >= key) break;
                 heap[i] = heap[child];
                 heapKey[i] = heapKey[child];
+                heapAt[heap[i]] = i;
                 i = child;
             }
             heap[i] = cell;
             heapKey[i] = key;
+            heapAt[cell] = i;
         }
         return top;
     }
