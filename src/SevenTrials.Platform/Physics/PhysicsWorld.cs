@@ -1,0 +1,135 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace SevenTrials.Platform;
+
+/// <summary>
+/// The physics of one scene on a Jitter world, stepped on the game thread so that the same scene
+/// built in the same order runs the same way every time. Bodies and colliders join when they wake
+/// and leave when they are destroyed, removed or deactivated (the world looks at them before each
+/// step and before each query). After every step the world writes dynamic bodies' poses into their
+/// transforms and reports contacts and trigger entries.
+/// Use: <c>engine.physicsFactory = PhysicsWorld.Factory;</c>
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsWorld
+{
+    /// <summary>Makes one world per scene load; give it to <see cref="Engine.physicsFactory"/>.</summary>
+    public static readonly Func<Engine, IPhysicsWorld> Factory = static e => new PhysicsWorld(e);
+
+    /// <summary>The current scene's world, if the engine runs this physics.</summary>
+    public static PhysicsWorld? Of(Engine engine) => engine.physics as PhysicsWorld;
+
+    readonly Engine engine;
+    internal readonly World world;
+    readonly List<Rigidbody> bodies = new(64);
+    readonly List<Collider> colliders = new(128);
+    /// <summary>Every shape in the world by Jitter id, to read contacts back into colliders.</summary>
+    readonly Dictionary<ulong, Collider> shapeOwners = new(256);
+    bool disposed;
+    internal float stepLength;
+
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        stepLength = engine.time.fixedDeltaTime;
+        world = new World
+        {
+            Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        rayPre = RayPreFilter;
+
+        // survivors of the last scene join the new world in their creation order
+        var live = engine.liveComponents;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.removed || !c.awoken) continue;
+            if (c is Rigidbody rb) Register(rb);
+            else if (c is Collider col) Register(col);
+        }
+    }
+
+    /// <summary>World gravity in units per second squared; (0, −9.81, 0) by default.</summary>
+    public Vector3 gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Jitter bodies now in the simulation: one a rigid body, one a static collider (for tests and tools).</summary>
+    public int bodyCount => world.RigidBodies.Count - 1;   // less Jitter's own fixed null body
+
+    internal void Register(Collider c)
+    {
+        if (disposed || c.world == this) return;
+        c.world = this;
+        c.link = null;
+        c.staticLink = null;
+        c.shapes.Clear();
+        colliders.Add(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (disposed || rb.world == this) return;
+        rb.world = this;
+        rb.link = null;
+        bodies.Add(rb);
+        bodiesChanged = true;
+    }
+
+    /// <summary>Advances the world by one step, writes dynamic poses back and reports contacts.</summary>
+    public void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        stepLength = dt;
+        Sync();
+        BeforeStep(dt);
+        world.Step(dt, false);
+        AfterStep();
+        FindContacts();
+        Deliver();
+    }
+
+    /// <summary>Tears the scene's physics down; components keep no link to it.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.world = null; c.link = null; c.staticLink = null; c.shapes.Clear();
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.link != null) rb.storedVelocity = Vector3.Zero;
+            rb.world = null; rb.link = null;
+        }
+        colliders.Clear();
+        bodies.Clear();
+        shapeOwners.Clear();
+        previous.Clear();
+        current.Clear();
+        events.Clear();
+        world.Dispose();
+    }
+
+    /// <summary>No contact response for a pair with a trigger in it: the world reports those itself.</summary>
+    sealed class TriggerPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is IColliderShape a && a.collider.isTrigger) return false;
+            if (proxyB is IColliderShape b && b.collider.isTrigger) return false;
+            return true;
+        }
+    }
+
+    internal void AddShapeOwner(RigidBodyShape s, Collider c) => shapeOwners[s.ShapeId] = c;
+    internal void RemoveShapeOwner(RigidBodyShape s) => shapeOwners.Remove(s.ShapeId);
+}
