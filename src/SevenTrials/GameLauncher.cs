@@ -35,7 +35,7 @@ public static class GameLauncher
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
         var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
 
-        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services });
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);
         engine.log.warningWriter = stderr;
 
