@@ -1,7 +1,9 @@
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
+using SevenTrials.Art;
 using SevenTrials.Scenes;
+using SevenTrials.Window;
 
 namespace SevenTrials;
 
@@ -12,6 +14,8 @@ public static class GameLauncher
     /// script, an unreadable file) come back as <see cref="CommandLine.UsageException"/>.</summary>
     public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr)
     {
+        if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
+
         ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
 
@@ -72,8 +76,20 @@ public static class GameLauncher
             }
             else
             {
-                stderr.WriteLine("seven-trials: the window is not available in this build yet; run with --headless");
-                return 1;
+                if (!WindowHost.CanOpen(out var noWindow))
+                {
+                    stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
+                    return 1;
+                }
+                using var window = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots });
+                if (o.bench)
+                {
+                    // no level exists yet: the showcase stands in for them
+                    stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
+                    stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
+                    return 0;
+                }
+                why = window.Run();
             }
             if (why == StopReason.Failed) stderr.WriteLine($"seven-trials: {control.failure}");
             else if (control.exitCode == 3) stderr.WriteLine($"seven-trials: --until {o.until} did not happen within {o.maxTime} s");
@@ -86,6 +102,21 @@ public static class GameLauncher
             engine.trace.Flush();
             traceStream?.Dispose();
             services.Dispose();
+        }
+    }
+
+    /// <summary>Writes every synthesised clip as a WAV file; needs neither a display nor a sound device.</summary>
+    static int ExportSounds(string dir, TextWriter stdout)
+    {
+        try
+        {
+            var files = WavFile.ExportAll(Sounds.All(), dir);
+            stdout.WriteLine($"wrote {files.Count} sounds to {dir}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new CommandLine.UsageException($"--export-sounds {dir}: {e.Message}");
         }
     }
 }

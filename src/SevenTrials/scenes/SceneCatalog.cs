@@ -10,6 +10,7 @@ public static class SceneCatalog
     public static void Register(SceneRegistry scenes)
     {
         scenes.Add(0, "boot", BootScene.Build);
+        scenes.Add(ShowcaseScene.Index, "showcase", ShowcaseScene.Build);
     }
 }
 
@@ -32,5 +33,7 @@ public static class BootScene
         label.text = "Seven Trials";
         label.fontSize = 96;
         label.bold = true;
+
+        e.CreateObject("handover").AddComponent<ShowcaseScene.BootHandOver>();
     }
 }

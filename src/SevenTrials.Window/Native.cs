@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+
+namespace SevenTrials.Window;
+
+/// <summary>The few operating-system calls the window needs before and around raylib.</summary>
+internal static partial class Native
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup2(int fd, int fd2);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    /// <summary>Whether a window can be opened. raylib crashes the process when it cannot reach a
+    /// display, so this asks X first (on Linux; other systems always have a desktop).</summary>
+    public static bool DisplayAvailable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            why = "no display (DISPLAY is not set)";
+            return false;
+        }
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero)
+            {
+                why = $"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+                return false;
+            }
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            why = "no X11 library (libX11.so.6) to open a display with";
+            return false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with standard error sent to /dev/null: the sound
+    /// library prints dozens of lines when there is no sound device, and one line of ours says it.</summary>
+    public static void WithoutStderr(Action action)
+    {
+        if (!OperatingSystem.IsLinux()) { action(); return; }
+        int saved = -1, nul = -1;
+        try
+        {
+            Console.Error.Flush();
+            saved = dup(2);
+            nul = open("/dev/null", 1);
+            if (saved >= 0 && nul >= 0) dup2(nul, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { saved = -1; }
+        try { action(); }
+        finally
+        {
+            if (saved >= 0) { dup2(saved, 2); close(saved); }
+            if (nul >= 0) close(nul);
+        }
+    }
+
+    /// <summary>The most memory the process has held (resident set), in bytes; 0 when unknown.</summary>
+    public static long PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+}

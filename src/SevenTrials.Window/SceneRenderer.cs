@@ -1,0 +1,431 @@
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform;
+using PColor = SevenTrials.Platform.Color;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Draws the 3D scene through the main camera: meshes and character rigs batched by mesh and
+/// material under the lit shader, outlines as inverted hulls, blob shadows, transparent surfaces,
+/// then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
+/// layout), so what a headless ray cast through a screen point hits is what shows there.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1, Quads = 7;
+
+    readonly Engine engine;
+    readonly ArtLibrary art;
+    readonly MeshCache meshes;
+    readonly Shader shader;
+    RMaterial material;
+    readonly Texture2D shadowTexture;
+    readonly int locEmissive, locUnlit, locLightDir, locLightColor, locSky, locGround, locFog, locFogRange, locViewPos;
+
+    // batches by material slot, and outline batches by colour
+    readonly List<(Platform.Material mat, BatchSet set)> slots = new(32);
+    readonly List<(PColor color, BatchSet set)> outlines = new(4);
+    readonly List<(Vector3 at, float radius, float alpha)> shadows = new(64);
+    readonly Dictionary<SceneObject, Matrix4x4> animatedProps = new(16);
+    readonly Dictionary<RigDescription, RigCache> rigCaches = new();
+    readonly Dictionary<ParticleSystem, Emitter> emitters = new(16);
+    readonly List<ParticleSystem> staleEmitters = new(8);
+    readonly Pose pose = new();
+    readonly PoseEvaluator evaluator = new();
+    readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
+    int frame;
+
+    /// <summary>The sun: where its light travels, and its colour; the ambient from the sky and from the ground.</summary>
+    public Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
+    public Vector3 lightColor = new(1.0f, 0.95f, 0.85f);
+    public Vector3 skyAmbient = new(0.55f, 0.6f, 0.7f), groundAmbient = new(0.3f, 0.27f, 0.25f);
+
+    sealed class RigCache
+    {
+        public readonly int[] bone, mesh;
+        public readonly Platform.Material[] mats;
+        public readonly Matrix4x4[] local;
+        public readonly Vector3[] scale;
+        public readonly Vector3[] offset;
+        public readonly Quaternion[] rotation;
+
+        public RigCache(RigDescription rig, MeshCache meshes)
+        {
+            var b = new List<int>(); var m = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
+            for (int i = 0; i < Pose.BoneCount; i++)
+                foreach (var p in rig.parts[i])
+                {
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); ma.Add(p.material);
+                    l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
+                    s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
+                }
+            bone = b.ToArray(); mesh = m.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
+        }
+    }
+
+    public SceneRenderer(Engine engine, ArtLibrary art)
+    {
+        this.engine = engine;
+        this.art = art;
+        meshes = new MeshCache(art, engine.log);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        locEmissive = Raylib.GetShaderLocation(shader, "emissive");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
+        locGround = Raylib.GetShaderLocation(shader, "groundAmbient");
+        locFog = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
+        shadowTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
+    public void Draw(Camera camera, Vector3 shake)
+    {
+        frame++;
+        Gather();
+        float aspect = engine.screen.height == 0 ? 1f : engine.screen.width / (float)engine.screen.height;
+        var view = camera.viewMatrix * Matrix4x4.CreateTranslation(shake);
+        var proj = camera.ProjectionMatrix(aspect);
+        var camPos = camera.transform.position;
+
+        // the camera's matrices replace the ones BeginMode3D set up; EndMode3D restores 2D
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        SetFrameUniforms(camera, camPos);
+        // the world is left-handed: seen through this camera, outside faces wind clockwise
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawSlots(transparent: false);
+
+        // outlines: the larger copy's inside shows around the silhouette
+        Rlgl.SetCullFace(CullBack);
+        for (int i = 0; i < outlines.Count; i++) DrawSet(outlines[i].set, PColor.black, outlines[i].color, 1f);
+        Rlgl.SetCullFace(CullFront);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawSlots(transparent: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    void SetFrameUniforms(Camera camera, Vector3 camPos)
+    {
+        SetVec3(locLightDir, lightDirection);
+        SetVec3(locLightColor, lightColor);
+        SetVec3(locSky, skyAmbient);
+        SetVec3(locGround, groundAmbient);
+        SetVec3(locFog, new Vector3(camera.fogColor.r, camera.fogColor.g, camera.fogColor.b));
+        var range = new Vector2(camera.fogStart, camera.fogEnd);
+        Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+        SetVec3(locViewPos, camPos);
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    void DrawSlots(bool transparent)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var (mat, set) = slots[i];
+            if (set.total == 0 || mat.transparent != transparent) continue;
+            DrawSet(set, mat.color, mat.emissive, mat.unlit ? 1f : 0f);
+        }
+    }
+
+    void DrawSet(BatchSet set, PColor color, PColor emissive, float unlit)
+    {
+        if (set.total == 0) return;
+        material.Maps[0].Color = ToBytes(color);
+        SetVec3(locEmissive, new Vector3(emissive.r, emissive.g, emissive.b));
+        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+        for (int m = 0; m < set.byMesh.Length; m++)
+        {
+            var b = set.byMesh[m];
+            if (b == null || b.count == 0) continue;
+            fixed (Matrix4x4* p = b.items) Raylib.DrawMeshInstanced(meshes[m], material, p, b.count);
+        }
+    }
+
+    internal static RColor ToBytes(PColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    // ---- gathering ----------------------------------------------------------------------------
+
+    BatchSet SetFor(Platform.Material m)
+    {
+        int s = m.hostSlot;
+        if (s < 0 || s >= slots.Count || !ReferenceEquals(slots[s].mat, m))
+        {
+            s = slots.Count;
+            slots.Add((m, new BatchSet()));
+            m.hostSlot = s;
+        }
+        return slots[s].set;
+    }
+
+    BatchSet OutlineSet(PColor c)
+    {
+        for (int i = 0; i < outlines.Count; i++) if (outlines[i].color == c) return outlines[i].set;
+        var set = new BatchSet();
+        outlines.Add((c, set));
+        return set;
+    }
+
+    static readonly Platform.Material fallback = new("default", PColor.Bytes(200, 200, 200));
+
+    void Gather()
+    {
+        for (int i = 0; i < slots.Count; i++) slots[i].set.Clear();
+        for (int i = 0; i < outlines.Count; i++) outlines[i].set.Clear();
+        shadows.Clear();
+        animatedProps.Clear();
+
+        var list = engine.liveComponents;
+        var poses = art.poses;
+        // props whose animation states move them (a knife coming down, a needle shaking)
+        if (poses != null)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not Animator a || !a.isActiveAndEnabled) continue;
+                var o = a.gameObject;
+                if (o.GetComponent<CharacterRig>() != null) continue;
+                if (!evaluator.Evaluate(a, poses, pose)) continue;
+                var w = o.transform.worldMatrix;
+                Matrix4x4.Invert(w, out var inv);
+                animatedProps[o] = inv * pose.rootMatrix * w;
+            }
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            switch (c)
+            {
+                case MeshRenderer mr when mr.visible && mr.isActiveAndEnabled:
+                    GatherMesh(mr);
+                    break;
+                case CharacterRig rig when rig.isActiveAndEnabled:
+                    GatherRig(rig);
+                    break;
+                case BlobShadow bs when bs.isActiveAndEnabled:
+                    AddShadow(bs.transform.position, bs.radius, bs.opacity, bs.groundY, bs.fadeHeight);
+                    break;
+            }
+        }
+    }
+
+    void GatherMesh(MeshRenderer mr)
+    {
+        var o = mr.gameObject;
+        var w = o.transform.worldMatrix;
+        if (animatedProps.Count > 0)
+        {
+            for (var t = o.transform; t != null; t = t.parent)
+                if (animatedProps.TryGetValue(t.gameObject, out var d)) { w *= d; break; }
+        }
+        int mesh = meshes.Id(mr.mesh);
+        SetFor(mr.material ?? fallback).Add(mesh, w);
+        var outline = o.GetComponent<Outline>();
+        if (outline != null && outline.isActiveAndEnabled)
+        {
+            var s = o.transform.localScale;
+            var f = Inflate(new Vector3(Length3(w.M11, w.M12, w.M13), Length3(w.M21, w.M22, w.M23), Length3(w.M31, w.M32, w.M33)), outline.width);
+            OutlineSet(outline.color).Add(mesh, Matrix4x4.CreateScale(f) * w);
+            _ = s;
+        }
+    }
+
+    static float Length3(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
+    /// <summary>Scale factors that grow a shape of world size <paramref name="size"/> by <paramref name="width"/> on every side.</summary>
+    static Vector3 Inflate(Vector3 size, float width) => new(
+        size.X > 1e-5f ? (size.X + 2 * width) / size.X : 1f,
+        size.Y > 1e-5f ? (size.Y + 2 * width) / size.Y : 1f,
+        size.Z > 1e-5f ? (size.Z + 2 * width) / size.Z : 1f);
+
+    void GatherRig(CharacterRig rig)
+    {
+        var desc = art.Rig(rig.look) ?? (art.looks.Count > 0 ? art.Rig(art.looks[0]) : null);
+        if (desc == null) return;
+        if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes);
+        var o = rig.gameObject;
+        var anim = o.GetComponent<Animator>();
+        if (anim == null || art.poses == null || !evaluator.Evaluate(anim, art.poses, pose)) pose.Reset();
+        desc.BoneMatrices(pose, boneMatrices);
+        var w = o.transform.worldMatrix;
+        var outline = o.GetComponent<Outline>();
+        bool outlined = outline != null && outline.isActiveAndEnabled;
+        BatchSet? oset = outlined ? OutlineSet(outline!.color) : null;
+        for (int p = 0; p < cache.mesh.Length; p++)
+        {
+            var bw = boneMatrices[cache.bone[p]] * w;
+            SetFor(cache.mats[p]).Add(cache.mesh[p], cache.local[p] * bw);
+            if (oset != null)
+            {
+                var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
+                var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
+                oset.Add(cache.mesh[p], ol * bw);
+            }
+        }
+        if (rig.shadow && o.GetComponent<BlobShadow>() == null)
+        {
+            // the shadow follows the hips, so a fallen body's shadow lies under it
+            var hips = Vector3.Transform(Vector3.Zero, boneMatrices[(int)Bone.Pelvis] * w);
+            var feet = o.transform.position;
+            AddShadow(new Vector3(hips.X, feet.Y, hips.Z), 0.42f, 0.5f, feet.Y, 6f);
+        }
+    }
+
+    void AddShadow(Vector3 at, float radius, float opacity, float groundY, float fade)
+    {
+        float h = MathF.Max(0f, at.Y - groundY);
+        if (h >= fade) return;
+        float k = 1f - h / fade;
+        shadows.Add((new Vector3(at.X, groundY + 0.015f, at.Z), radius * (1f + h * 0.15f), opacity * k));
+    }
+
+    void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.SetTexture(shadowTexture.Id);
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var (at, r, a) = shadows[i];
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(255, 255, 255, (byte)Math.Clamp((int)(a * 255f), 0, 255));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - r, at.Y, at.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - r, at.Y, at.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + r, at.Y, at.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + r, at.Y, at.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- particles ----------------------------------------------------------------------------
+
+    void DrawParticles(Camera camera)
+    {
+        float dt = engine.paused ? 0f : engine.time.deltaTime;
+        var list = engine.liveComponents;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        bool begun = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not ParticleSystem ps) continue;
+            if (!emitters.TryGetValue(ps, out var em))
+            {
+                if (ps.playSerial == 0) continue;
+                em = new Emitter();
+                emitters[ps] = em;
+            }
+            em.lastFrameSeen = frame;
+            bool running = ps.isActiveAndEnabled;
+            if (ps.playSerial != em.seenPlay)
+            {
+                em.seenPlay = ps.playSerial;
+                em.Seed(ps.order, ps.playSerial);
+                if (running) em.Emit(ps, ps.burstCount);
+                em.emitUntil = ps.loop ? double.PositiveInfinity : ps.startedAt + ps.duration;
+                em.emitCarry = 0f;
+            }
+            if (ps.stopSerial != em.seenStop) { em.seenStop = ps.stopSerial; em.emitUntil = double.NegativeInfinity; }
+            if (running && ps.rate > 0f && engine.time.timeAsDouble <= em.emitUntil)
+            {
+                em.emitCarry += ps.rate * dt;
+                int n = (int)em.emitCarry;
+                em.emitCarry -= n;
+                if (n > 0) em.Emit(ps, n);
+            }
+            em.Step(ps, dt);
+            if (!running || em.count == 0) continue;
+            if (!begun) { Rlgl.SetTexture(0); Rlgl.Begin(Quads); begun = true; }
+            DrawEmitter(ps, em, right, up);
+        }
+        if (begun) Rlgl.End();
+        if ((frame & 63) == 0) SweepEmitters();
+    }
+
+    static void DrawEmitter(ParticleSystem ps, Emitter em, Vector3 right, Vector3 up)
+    {
+        for (int k = 0; k < em.count; k++)
+        {
+            float t = em.age[k] / em.life[k];
+            float size = ps.size * (1f + (ps.endSize - 1f) * t) * 0.5f;
+            var c = em.color[k];
+            float alpha = c.a * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
+            Vector3 a, b;
+            float s = em.spin[k];
+            switch (ps.look)
+            {
+                case ParticleLook.Confetti:
+                    // a paper square turning over as it flutters down
+                    float cs = MathF.Cos(s), sn = MathF.Sin(s);
+                    a = (right * cs + up * sn) * size;
+                    b = (-right * sn + up * cs) * size * MathF.Abs(MathF.Cos(s * 1.7f));
+                    break;
+                case ParticleLook.Spark:
+                    a = right * size * 0.6f;
+                    b = up * size * 1.6f;
+                    break;
+                default:
+                    a = right * size;
+                    b = up * size;
+                    break;
+            }
+            var p = em.position[k];
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(alpha));
+            V(p - a - b); V(p + a - b); V(p + a + b); V(p - a + b);
+        }
+    }
+
+    static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    void SweepEmitters()
+    {
+        staleEmitters.Clear();
+        foreach (var kv in emitters)
+            if (kv.Key.removed || kv.Value.lastFrameSeen != frame) staleEmitters.Add(kv.Key);
+        for (int i = 0; i < staleEmitters.Count; i++) emitters.Remove(staleEmitters[i]);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib.UnloadTexture(shadowTexture);
+        Raylib.UnloadShader(shader);
+    }
+}

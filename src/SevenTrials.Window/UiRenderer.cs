@@ -1,0 +1,231 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using PColor = SevenTrials.Platform.Color;
+using RColor = Raylib_cs.Color;
+using Image = SevenTrials.Platform.UI.Image;
+using Transform = SevenTrials.Platform.Transform;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Draws the canvases over the scene: screen canvases scaled to the window by height, world canvases
+/// (bars and labels over characters) at the screen point their position projects to. Panels and
+/// images with colour and fill, buttons lit when hovered and pressed in when held, labels in the
+/// system font. Label texts are turned into UTF-8 once and reused, so the HUD allocates nothing.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    readonly Engine engine;
+    readonly List<Canvas> canvases = new(8);
+    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    Font regular, bold;
+    readonly bool ownFonts;
+    const int FontPixels = 64;
+
+    public UiRenderer(Engine engine, ArtLibrary art)
+    {
+        this.engine = engine;
+        regular = Raylib.GetFontDefault();
+        bold = regular;
+        if (art.fontPath != null && File.Exists(art.fontPath))
+        {
+            regular = LoadFont(art.fontPath);
+            bold = art.boldFontPath != null && File.Exists(art.boldFontPath) ? LoadFont(art.boldFontPath) : regular;
+            ownFonts = true;
+        }
+        else engine.log.Warn("no system font found; using the built-in one");
+    }
+
+    static Font LoadFont(string path)
+    {
+        var f = Raylib.LoadFontEx(path, FontPixels, null, 0);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
+    }
+
+    public void Draw()
+    {
+        canvases.Clear();
+        engine.FindAll(canvases);
+        // back to front: lower sort order first, then in creation order (insertion sort: a handful)
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Later(canvases[j], c)) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        var cam = engine.mainCamera;
+        // world canvases first, so the HUD stays on top of the bars over heads
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.worldSpace || cam == null) continue;
+            var p = cam.WorldToScreenPoint(c.transform.position);
+            if (!(p.Z > cam.nearClipPlane)) continue;
+            float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * Angles.Deg2Rad);
+            float k = c.worldScale * (engine.screen.height * 0.5f) / (p.Z * tanHalf);
+            DrawTree(c.transform, new Vector2(p.X, p.Y), k);
+        }
+        float scale = Canvas.ScaleFor(engine.screen);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.worldSpace) continue;
+            DrawTree(c.transform, Vector2.Zero, scale);
+        }
+        if (utf8.Count > 2048) utf8.Clear();
+    }
+
+    static bool Later(Canvas a, Canvas b) => a.sortOrder != b.sortOrder ? a.sortOrder > b.sortOrder : a.order > b.order;
+
+    /// <summary>Draws an element and its children, parents first; screen = origin + canvas units × k.</summary>
+    void DrawTree(Transform t, Vector2 origin, float k)
+    {
+        var o = t.gameObject;
+        if (!o.activeSelf) return;
+        var rect = o.GetComponent<UiRect>();
+        if (rect != null)
+        {
+            var r = rect.canvasRect;
+            var sr = new Rectangle(origin.X + r.x * k, origin.Y + r.y * k, r.width * k, r.height * k);
+            var img = o.GetComponent<Image>();
+            if (img != null && img.enabled) DrawImage(img, sr, o.GetComponent<Button>());
+            var label = o.GetComponent<Label>();
+            if (label != null && label.enabled) DrawLabel(label, sr, k);
+        }
+        for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), origin, k);
+    }
+
+    void DrawImage(Image img, Rectangle r, Button? button)
+    {
+        var c = img.color;
+        if (button != null && button.enabled)
+        {
+            if (!button.interactable) c = PColor.Lerp(c, new PColor(0.5f, 0.5f, 0.5f, c.a), 0.6f);
+            else if (button.pressed)
+            {
+                c = PColor.Lerp(c, new PColor(0, 0, 0, c.a), 0.2f);
+                float shrink = 0.04f;
+                r = new Rectangle(r.X + r.Width * shrink / 2, r.Y + r.Height * shrink / 2, r.Width * (1 - shrink), r.Height * (1 - shrink));
+            }
+            else if (button.hovered) c = PColor.Lerp(c, new PColor(1, 1, 1, c.a), 0.18f);
+        }
+        if (c.a <= 0.001f) return;
+        var col = SceneRenderer.ToBytes(c);
+        float fill = img.fillMethod == FillMethod.None ? 1f : img.fillAmount;
+        if (fill <= 0f) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+                float w = r.Width * fill;
+                r = img.fillOrigin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
+                break;
+            case FillMethod.Vertical when fill < 1f:
+                float h = r.Height * fill;
+                r = img.fillOrigin == 1 ? new Rectangle(r.X, r.Y, r.Width, h) : new Rectangle(r.X, r.Y + r.Height - h, r.Width, h);
+                break;
+            case FillMethod.Radial360 when fill < 1f:
+                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float radius = MathF.Min(r.Width, r.Height) / 2;
+                // raylib's angles run clockwise from +x on screen; the fill grows clockwise from the top
+                Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, col);
+                DrawIcon(img, r);
+                return;
+        }
+        switch (img.shape)
+        {
+            case ImageShape.Circle:
+                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, col);
+                break;
+            case ImageShape.Rounded:
+                float corner = MathF.Min(r.Width, r.Height);
+                float roundness = corner <= 0 ? 0 : MathF.Min(1f, 24f * engine.screen.height / 1280f * 2f / corner);
+                Raylib.DrawRectangleRounded(r, roundness, 8, col);
+                break;
+            default:
+                Raylib.DrawRectangleRec(r, col);
+                break;
+        }
+        DrawIcon(img, r);
+    }
+
+    /// <summary>The few icons the HUD uses, drawn as shapes in a darker tone of the image's colour.</summary>
+    static void DrawIcon(Image img, Rectangle r)
+    {
+        if (img.icon == null) return;
+        var c = new RColor(255, 255, 255, 235);
+        var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float s = MathF.Min(r.Width, r.Height) * 0.32f;
+        switch (img.icon)
+        {
+            case "play":
+                Raylib.DrawTriangle(ctr + new Vector2(-s * 0.7f, -s), ctr + new Vector2(-s * 0.7f, s), ctr + new Vector2(s, 0), c);
+                break;
+            case "close":
+                Raylib.DrawLineEx(ctr - new Vector2(s, s), ctr + new Vector2(s, s), s * 0.3f, c);
+                Raylib.DrawLineEx(ctr + new Vector2(-s, s), ctr + new Vector2(s, -s), s * 0.3f, c);
+                break;
+            case "heart":
+                Raylib.DrawCircleV(ctr + new Vector2(-s * 0.45f, -s * 0.2f), s * 0.5f, c);
+                Raylib.DrawCircleV(ctr + new Vector2(s * 0.45f, -s * 0.2f), s * 0.5f, c);
+                Raylib.DrawTriangle(ctr + new Vector2(-s * 0.93f, 0), ctr + new Vector2(0, s), ctr + new Vector2(s * 0.93f, 0), c);
+                break;
+            case "retry":
+                Raylib.DrawRing(ctr, s * 0.6f, s, 40, 320, 24, c);
+                Raylib.DrawTriangle(ctr + new Vector2(s * 0.5f, -s * 1.05f), ctr + new Vector2(s * 0.5f, -s * 0.2f), ctr + new Vector2(s * 1.15f, -s * 0.62f), c);
+                break;
+            default:
+                Raylib.DrawCircleV(ctr, s * 0.5f, c);
+                break;
+        }
+    }
+
+    void DrawLabel(Label label, Rectangle r, float k)
+    {
+        if (string.IsNullOrEmpty(label.text) || label.color.a <= 0.001f) return;
+        var bytes = Utf8(label.text);
+        var font = label.bold ? bold : regular;
+        float size = label.fontSize * k;
+        float spacing = size * 0.02f;
+        fixed (byte* p = bytes)
+        {
+            var s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            float x = label.alignment switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - s.X,
+                _ => r.X + (r.Width - s.X) / 2,
+            };
+            float y = r.Y + (r.Height - s.Y) / 2;
+            var col = SceneRenderer.ToBytes(label.color);
+            // a soft drop shadow keeps light text readable over the bright field
+            if (label.fontSize >= 30)
+            {
+                var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.35f));
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x + size * 0.04f), MathF.Round(y + size * 0.05f)), size, spacing, sh);
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
+        }
+    }
+
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var b)) return b;
+        b = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, b, 0);
+        utf8[text] = b;
+        return b;
+    }
+
+    public void Dispose()
+    {
+        if (!ownFonts) return;
+        Raylib.UnloadFont(regular);
+        if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+
+namespace SevenTrials.Window;
+
+/// <summary>How the window is opened and what it should do besides playing.</summary>
+public sealed record WindowOptions
+{
+    public int width { get; init; } = 540;
+    public int height { get; init; } = 960;
+    public string title { get; init; } = "Seven Trials";
+    /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
+    public int targetFps { get; init; } = 60;
+    /// <summary>4x multisampling: smoother edges, about twice the cost on a software renderer.</summary>
+    public bool msaa { get; init; }
+    /// <summary>PNG files to save at game times, then go on.</summary>
+    public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
+}
+
+/// <summary>What a benchmark of one scene measured.</summary>
+public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
+{
+    /// <summary>The line the bench prints: <c>scene 20: median 8.1 ms, p99 12.0 ms, 0 B/frame</c>.</summary>
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"scene {scene}: median {medianMs:0.0} ms, p99 {p99Ms:0.0} ms, {bytesPerFrame} B/frame");
+}
+
+/// <summary>
+/// The window host: a native window through raylib that shows the running scene, feeds real mouse,
+/// touch and keyboard input into the engine and plays its sounds. Frames run through the same
+/// <see cref="RunControl"/> as headless runs, so scripts, <c>--until</c> and <c>--max-time</c> work here
+/// too; each frame lasts as long as it really took.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly Engine engine;
+    readonly RunControl control;
+    readonly WindowOptions options;
+    readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly AudioPlayer audio;
+    readonly WindowInput input;
+    readonly List<(string file, double at)> shots;
+    int nextShot;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastFrameAt;
+    bool disposed;
+
+    /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few words.</summary>
+    public static bool CanOpen(out string why) => Native.DisplayAvailable(out why);
+
+    /// <summary>Opens the window. Check <see cref="CanOpen"/> first: without a display raylib takes the
+    /// process down.</summary>
+    public WindowHost(Engine engine, RunControl control, ArtLibrary art, WindowOptions? options = null)
+    {
+        this.engine = engine;
+        this.control = control;
+        this.options = options ?? new WindowOptions();
+        var flags = ConfigFlags.ResizableWindow;
+        if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(this.options.targetFps);
+        scene = new SceneRenderer(engine, art);
+        ui = new UiRenderer(engine, art);
+        audio = new AudioPlayer(engine);
+        input = new WindowInput(engine.input);
+        shots = new List<(string, double)>(this.options.screenshots);
+        shots.Sort(static (a, b) => a.at.CompareTo(b.at));
+        UpdateScreen();
+        lastFrameAt = clock.Elapsed.TotalSeconds;
+    }
+
+    public bool audioReady => audio.ready;
+
+    /// <summary>Runs frames until the control asks to stop or the window is closed.</summary>
+    public StopReason Run()
+    {
+        while (!control.stopRequested)
+        {
+            if (Raylib.WindowShouldClose()) { control.Close(); break; }
+            Step();
+        }
+        return control.stopReason;
+    }
+
+    /// <summary>One frame: input, the engine's frame, drawing, sound.</summary>
+    public void Step()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        UpdateScreen();
+        input.Feed();
+        control.BeforeFrame();
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - lastFrameAt);
+        lastFrameAt = now;
+        engine.Frame(dt);
+        Draw();
+        audio.Update();
+        control.AfterFrame();
+    }
+
+    void UpdateScreen()
+    {
+        engine.screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.screen.height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    static void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    void Draw()
+    {
+        Raylib.BeginDrawing();
+        var cam = engine.mainCamera;
+        Raylib.ClearBackground(SceneRenderer.ToBytes(cam?.backgroundColor ?? SevenTrials.Platform.Color.black));
+        if (cam != null) scene.Draw(cam, Shake());
+        ui.Draw();
+        TakeDueScreenshots();
+        Raylib.EndDrawing();
+    }
+
+    Vector3 Shake()
+    {
+        var s = engine.FindFirst<CameraShake>();
+        if (s == null) return Vector3.Zero;
+        float a = s.strength;
+        if (a <= 0f) return Vector3.Zero;
+        double t = engine.time.unscaledTime * 60.0;
+        return new Vector3((float)Math.Sin(t * 1.7), (float)Math.Sin(t * 2.3 + 1.0), 0) * a;
+    }
+
+    void TakeDueScreenshots()
+    {
+        // what is batched so far must reach the screen before it is read back
+        if (nextShot < shots.Count && engine.time.timeAsDouble >= shots[nextShot].at - 1e-9) Rlgl.DrawRenderBatchActive();
+        while (nextShot < shots.Count && engine.time.timeAsDouble >= shots[nextShot].at - 1e-9)
+        {
+            SaveScreenshot(shots[nextShot].file);
+            nextShot++;
+        }
+    }
+
+    /// <summary>Saves what is drawn so far this frame as a PNG.</summary>
+    public void SaveScreenshot(string file)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.log.Warn($"screenshot {file}: {e.Message}");
+            return;
+        }
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, file);
+        Raylib.UnloadImage(img);
+        if (!ok) engine.log.Warn($"screenshot {file}: could not be written");
+    }
+
+    /// <summary>
+    /// Measures whole frames of scene <paramref name="sceneIndex"/>: it loads the scene, lets it warm up
+    /// for <paramref name="warmupSeconds"/>, then times <paramref name="seconds"/> of frames as fast as
+    /// they go (no frame pacing), counting the bytes the game thread allocates.
+    /// </summary>
+    public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10)
+    {
+        Raylib.SetTargetFPS(0);
+        engine.LoadSceneNow(sceneIndex);
+        var times = new List<double>(4096);
+        double start = clock.Elapsed.TotalSeconds;
+        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        start = clock.Elapsed.TotalSeconds;
+        double last = start;
+        while (last - start < seconds && !Raylib.WindowShouldClose())
+        {
+            Step();
+            double now = clock.Elapsed.TotalSeconds;
+            times.Add((now - last) * 1000.0);
+            last = now;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Raylib.SetTargetFPS(options.targetFps);
+        times.Sort();
+        int n = times.Count;
+        if (n == 0) return new BenchResult(sceneIndex, 0, 0, 0, 0);
+        return new BenchResult(sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n);
+    }
+
+    /// <summary>The most the process has held in memory so far, in bytes.</summary>
+    public static long PeakResidentBytes() => Native.PeakResidentBytes();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Feeds what the player does into the engine's input between frames: the left mouse button and
+/// Space are the primary pointer (down while either is held), real touches go in as touches with
+/// their phases, and the keys the game knows pass through. Positions are window pixels, which is
+/// what ray casts use; the UI maps them into its canvas itself.
+/// </summary>
+internal sealed class WindowInput
+{
+    static readonly (KeyboardKey raylib, Key game)[] keys = BuildKeys();
+    readonly InputState input;
+    bool mouseHeld, spaceHeld;
+    Vector2 lastMouse = new(float.NaN, float.NaN);
+    readonly Touch[] touches = new Touch[10];
+    readonly int[] previousIds = new int[10];
+    readonly Vector2[] previousPositions = new Vector2[10];
+    int previousCount;
+    readonly Touch[] scratch = new Touch[20];
+
+    public WindowInput(InputState input) { this.input = input; }
+
+    static (KeyboardKey, Key)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((KeyboardKey.A + (k - Key.A), k));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.F11, Key.F11));
+        return list.ToArray();
+    }
+
+    /// <summary>Reads the window's events since the last frame into the engine's input.</summary>
+    public void Feed()
+    {
+        var mouse = Raylib.GetMousePosition();
+        // only real movement moves the pointer, so a script's pointer is not pulled back each frame
+        if (mouse != lastMouse) { input.PointerMove(mouse); lastMouse = mouse; }
+
+        bool wasDown = mouseHeld || spaceHeld;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) mouseHeld = true;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) mouseHeld = false;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
+        if (Raylib.IsKeyReleased(KeyboardKey.Space)) spaceHeld = false;
+        bool isDown = mouseHeld || spaceHeld;
+        if (isDown && !wasDown) input.PointerDown(mouse);
+        else if (!isDown && wasDown) input.PointerUp();
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (rk, gk) = keys[i];
+            if (Raylib.IsKeyPressed(rk)) input.KeyDown(gk);
+            if (Raylib.IsKeyReleased(rk)) input.KeyUp(gk);
+        }
+
+        FeedTouches();
+    }
+
+    void FeedTouches()
+    {
+        int n = Math.Min(Raylib.GetTouchPointCount(), touches.Length);
+        if (n == 0 && previousCount == 0) return;
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var pos = Raylib.GetTouchPosition(i);
+            int before = IndexOf(id);
+            var phase = before < 0 ? TouchPhase.Began : pos != previousPositions[before] ? TouchPhase.Moved : TouchPhase.Stationary;
+            var delta = before < 0 ? Vector2.Zero : pos - previousPositions[before];
+            scratch[count++] = new Touch(id, pos, delta, phase);
+        }
+        // fingers that were down and are gone have ended
+        for (int j = 0; j < previousCount; j++)
+        {
+            bool still = false;
+            for (int i = 0; i < n; i++) if (scratch[i].fingerId == previousIds[j]) { still = true; break; }
+            if (!still && count < scratch.Length) scratch[count++] = new Touch(previousIds[j], previousPositions[j], Vector2.Zero, TouchPhase.Ended);
+        }
+        input.SetTouches(scratch.AsSpan(0, count));
+        previousCount = n;
+        for (int i = 0; i < n; i++) { previousIds[i] = scratch[i].fingerId; previousPositions[i] = scratch[i].position; }
+    }
+
+    int IndexOf(int id)
+    {
+        for (int j = 0; j < previousCount; j++) if (previousIds[j] == id) return j;
+        return -1;
+    }
+}

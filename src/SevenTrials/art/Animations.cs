@@ -1,0 +1,190 @@
+using SevenTrials.Platform;
+
+namespace SevenTrials.Art;
+
+/// <summary>
+/// Every animation state of the game: the characters' (idle1 to idle5, run, win, happy, die1 to
+/// die4, kick1 to kick3, fall, jump, idle_glass, pistol) and the props' (knife_down, needle_idle,
+/// needle_zigzag_simple, needle_zigzag_timeout). Scene data gives <see cref="instance"/> to each
+/// animation controller as its clips; the window samples the same states for drawing.
+/// </summary>
+public sealed class Animations : IAnimationClips, IPoseSource
+{
+    public static readonly Animations instance = new();
+
+    readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
+    readonly List<string> names = new();
+
+    public IReadOnlyList<string> stateNames => names;
+    public Clip? this[string state] => clips.TryGetValue(state, out var c) ? c : null;
+
+    public float LengthOf(string state) => clips.TryGetValue(state, out var c) ? c.length : 0f;
+    public bool Loops(string state) => clips.TryGetValue(state, out var c) && c.loops;
+
+    public bool Sample(string state, float normalizedTime, Pose into)
+    {
+        if (!clips.TryGetValue(state, out var c)) return false;
+        c.Sample(normalizedTime, into);
+        return true;
+    }
+
+    void Add(Clip c) { clips.Add(c.name, c); names.Add(c.name); }
+
+    static Keyframe K(float t) => new(t);
+    /// <summary>Arms hanging relaxed.</summary>
+    static Keyframe Stand(float t) => K(t).Arms(0, 7, -10);
+    /// <summary>Fists up in a fighter's guard.</summary>
+    static Keyframe Guard(float t) => K(t).Arms(-45, 18, -115).Legs(-8, 14).Root(0, -0.015f, 0);
+
+    Animations()
+    {
+        Idles();
+        Moves();
+        Deaths();
+        Kicks();
+        Props();
+    }
+
+    void Idles()
+    {
+        Add(new Clip("idle1", 2.4f, true,
+            Stand(0),
+            K(0.5f).Arms(2, 9, -14).B(Bone.Torso, 2).B(Bone.Head, -3).Root(0, -0.008f, 0)));
+        Add(new Clip("idle2", 2.8f, true,
+            K(0).Arms(12, 32, -95).B(Bone.Pelvis, 0, 0, 4).B(Bone.Torso, 0, 0, -5).Root(0.03f, 0, 0).B(Bone.UpperLegL, 0, 0, -4).B(Bone.UpperLegR, 0, 0, -4),
+            K(0.5f).Arms(12, 32, -95).B(Bone.Pelvis, 0, 0, -4).B(Bone.Torso, 0, 0, 5).Root(-0.03f, 0, 0).B(Bone.UpperLegL, 0, 0, 4).B(Bone.UpperLegR, 0, 0, 4)));
+        Add(new Clip("idle3", 3.2f, true,
+            Stand(0),
+            Stand(0.25f).B(Bone.Head, 0, -40).B(Bone.Torso, 0, -10),
+            Stand(0.5f),
+            Stand(0.75f).B(Bone.Head, 0, 40).B(Bone.Torso, 0, 10)));
+        Add(new Clip("idle4", 1.2f, true,
+            K(0).Arms(-8, 10, -30).Legs(-6, 10).Root(0, -0.01f, 0),
+            K(0.5f).Arms(6, 12, -20).Legs(-16, 30).Root(0, -0.05f, 0).B(Bone.Head, 6)));
+        Add(new Clip("idle5", 3.0f, true,
+            Stand(0),
+            K(0.35f).Arms(-165, 12, -8).B(Bone.Torso, -6).B(Bone.Head, -15).Root(0, 0.03f, 0),
+            K(0.55f).Arms(-170, 20, -5).B(Bone.Torso, -8).B(Bone.Head, -18).Root(0, 0.04f, 0),
+            Stand(0.85f)));
+    }
+
+    void Moves()
+    {
+        Add(new Clip("run", 0.66f, true,
+            K(0).B(Bone.UpperLegL, -38).B(Bone.LowerLegL, 12).B(Bone.UpperLegR, 28).B(Bone.LowerLegR, 55)
+                .B(Bone.UpperArmL, 38, 0, -8).B(Bone.UpperArmR, -45, 0, 8).B(Bone.LowerArmL, -55).B(Bone.LowerArmR, -75)
+                .B(Bone.Torso, 12, -8).B(Bone.Head, -8, 6).Root(0, -0.03f, 0),
+            K(0.25f).B(Bone.UpperLegL, 5).B(Bone.LowerLegL, 18).B(Bone.UpperLegR, -25).B(Bone.LowerLegR, 100)
+                .B(Bone.UpperArmL, 0, 0, -8).B(Bone.UpperArmR, 0, 0, 8).B(Bone.LowerArmL, -70).B(Bone.LowerArmR, -70)
+                .B(Bone.Torso, 12).B(Bone.Head, -8).Root(0, 0.05f, 0),
+            K(0.5f).B(Bone.UpperLegR, -38).B(Bone.LowerLegR, 12).B(Bone.UpperLegL, 28).B(Bone.LowerLegL, 55)
+                .B(Bone.UpperArmR, 38, 0, 8).B(Bone.UpperArmL, -45, 0, -8).B(Bone.LowerArmR, -55).B(Bone.LowerArmL, -75)
+                .B(Bone.Torso, 12, 8).B(Bone.Head, -8, -6).Root(0, -0.03f, 0),
+            K(0.75f).B(Bone.UpperLegR, 5).B(Bone.LowerLegR, 18).B(Bone.UpperLegL, -25).B(Bone.LowerLegL, 100)
+                .B(Bone.UpperArmL, 0, 0, -8).B(Bone.UpperArmR, 0, 0, 8).B(Bone.LowerArmL, -70).B(Bone.LowerArmR, -70)
+                .B(Bone.Torso, 12).B(Bone.Head, -8).Root(0, 0.05f, 0)));
+        Add(new Clip("win", 1.0f, true,
+            K(0).Arms(0, 150, -10).Legs(-40, 75).Root(0, -0.15f, 0).B(Bone.Torso, 10),
+            K(0.4f).Arms(0, 165, 0).Legs(-10, 25).Root(0, 0.32f, 0).B(Bone.Head, -15),
+            K(0.7f).Arms(0, 150, -10).Legs(-40, 75).Root(0, -0.15f, 0).B(Bone.Torso, 10)));
+        Add(new Clip("happy", 0.8f, true,
+            K(0).B(Bone.UpperArmR, 0, 0, 160).B(Bone.LowerArmR, -25).B(Bone.UpperArmL, -30, 0, -20).B(Bone.LowerArmL, -100)
+                .B(Bone.Torso, 0, 10, -6).B(Bone.Head, -10, 10).Root(0, 0.06f, 0).Legs(-5, 8),
+            K(0.5f).B(Bone.UpperArmL, 0, 0, -160).B(Bone.LowerArmL, -25).B(Bone.UpperArmR, -30, 0, 20).B(Bone.LowerArmR, -100)
+                .B(Bone.Torso, 0, -10, 6).B(Bone.Head, -10, -10).Root(0, -0.02f, 0).Legs(-15, 25)));
+        Add(new Clip("fall", 0.6f, true,
+            K(0).Arms(-20, 140, -40).B(Bone.UpperLegL, -45).B(Bone.LowerLegL, 70).B(Bone.UpperLegR, 10).B(Bone.LowerLegR, 25).B(Bone.Torso, -12).B(Bone.Head, -20),
+            K(0.5f).Arms(10, 110, -20).B(Bone.UpperLegR, -45).B(Bone.LowerLegR, 70).B(Bone.UpperLegL, 10).B(Bone.LowerLegL, 25).B(Bone.Torso, -6).B(Bone.Head, -25)));
+        Add(new Clip("jump", 0.7f, false,
+            Stand(0),
+            K(0.2f).Arms(45, 10, -20).Legs(-45, 80).Root(0, -0.17f, 0).B(Bone.Torso, 20),
+            K(0.5f).Arms(-130, 15, -20).Legs(-60, 95).Root(0, 0.08f, 0).B(Bone.Head, -10),
+            K(0.8f).Arms(-30, 25, -30).Legs(-40, 70).Root(0, -0.15f, 0).B(Bone.Torso, 15),
+            Stand(1f)));
+        Add(new Clip("idle_glass", 2.0f, true,
+            K(0).Arms(0, 62, -12).Legs(-12, 22).Root(0, -0.03f, 0, 0, 0, 4).B(Bone.Head, 15),
+            K(0.5f).Arms(0, 55, -20).Legs(-12, 22).Root(0, -0.03f, 0, 0, 0, -4).B(Bone.Head, 18, 10)));
+        Add(new Clip("pistol", 1.5f, true,
+            K(0).B(Bone.UpperArmR, -88, 0, 0).B(Bone.LowerArmR, 0).B(Bone.UpperArmL, -70, 0, 25).B(Bone.LowerArmL, -40)
+                .B(Bone.Torso, 0, -15).B(Bone.Head, 0, 12).Legs(-4, 6, 6),
+            K(0.08f).B(Bone.UpperArmR, -108, 0, 0).B(Bone.LowerArmR, -12).B(Bone.UpperArmL, -82, 0, 25).B(Bone.LowerArmL, -50)
+                .B(Bone.Torso, -4, -15).B(Bone.Head, -4, 12).Legs(-4, 6, 6),
+            K(0.35f).B(Bone.UpperArmR, -88, 0, 0).B(Bone.LowerArmR, 0).B(Bone.UpperArmL, -70, 0, 25).B(Bone.LowerArmL, -40)
+                .B(Bone.Torso, 0, -15).B(Bone.Head, 0, 12).Legs(-4, 6, 6)));
+    }
+
+    void Deaths()
+    {
+        // backwards onto the back
+        Add(new Clip("die1", 1.3f, false,
+            Stand(0),
+            K(0.15f).Arms(-60, 50, -20).B(Bone.Torso, -18).B(Bone.Head, -25).Root(0, 0, 0, -10),
+            K(0.5f).Arms(-40, 70, -30).Legs(-30, 40).B(Bone.Torso, -10).B(Bone.Head, -15).Root(0, 0.02f, 0, -55),
+            K(0.8f).Arms(-10, 85, -15).Legs(-6, 6).B(Bone.Head, -8).Root(0, 0.13f, 0, -90),
+            K(1f).Arms(-5, 80, -10).Legs(-4, 8).B(Bone.Head, -4, 20).Root(0, 0.12f, 0, -89)));
+        // forwards onto the face
+        Add(new Clip("die2", 1.3f, false,
+            Stand(0),
+            K(0.15f).Arms(-40, 20, -60).B(Bone.Torso, 28).B(Bone.Head, 20).Root(0, 0, 0, 5),
+            K(0.5f).Arms(-90, 25, -30).Legs(-35, 45).B(Bone.Torso, 15).Root(0, 0.02f, 0, 45),
+            K(0.8f).Arms(-160, 30, -10).Legs(-4, 6).B(Bone.Head, -20, 0, 10).Root(0, 0.14f, 0, 89),
+            K(1f).Arms(-165, 35, -10).Legs(-2, 10).B(Bone.Head, -22, 0, 25).Root(0, 0.13f, 0, 89)));
+        // twists and drops onto the left side
+        Add(new Clip("die3", 1.4f, false,
+            Stand(0),
+            K(0.2f).Arms(-50, 70, -40).B(Bone.Torso, 0, 0, 15).B(Bone.Head, 0, 0, 20).Root(0, 0, 0, 0, 30, 0),
+            K(0.6f).Arms(-30, 100, -20).Legs(-40, 60).B(Bone.Torso, 10, 0, 10).Root(0, 0, 0, 0, 60, 60),
+            K(0.85f).Arms(-10, 110, -10).Legs(-35, 50).B(Bone.Head, 0, 0, -15).Root(0, 0.14f, 0, 0, 80, 88),
+            K(1f).Arms(-5, 105, -10).Legs(-30, 45).B(Bone.Head, 0, 0, -20).Root(0, 0.13f, 0, 0, 80, 88)));
+        // staggers back, the knees give, and it rolls onto the right side
+        Add(new Clip("die4", 1.5f, false,
+            Stand(0),
+            K(0.2f).Arms(30, 40, -30).B(Bone.Torso, -12).B(Bone.Head, -20).Root(0, 0, -0.12f),
+            K(0.45f).Arms(-20, 30, -60).Legs(-45, 85).B(Bone.Torso, 25).B(Bone.Head, 25).Root(0, -0.16f, -0.12f),
+            K(0.8f).Arms(-60, 60, -40).Legs(-55, 75).B(Bone.Torso, 15).Root(0, 0.14f, -0.12f, 0, 0, -86),
+            K(1f).Arms(-70, 65, -35).Legs(-55, 80).B(Bone.Torso, 18).B(Bone.Head, 10).Root(0, 0.13f, -0.12f, 0, 0, -88)));
+    }
+
+    void Kicks()
+    {
+        // a front kick with the right leg
+        Add(new Clip("kick1", 0.6f, false,
+            Guard(0),
+            Guard(0.3f).B(Bone.UpperLegR, -85).B(Bone.LowerLegR, 95).B(Bone.Torso, -6).Root(0, 0.02f, 0),
+            Guard(0.5f).B(Bone.UpperLegR, -100).B(Bone.LowerLegR, 0).B(Bone.Torso, -16).B(Bone.UpperLegL, 5).B(Bone.LowerLegL, 5).Root(0, 0.03f, 0),
+            Guard(0.75f).B(Bone.UpperLegR, -70).B(Bone.LowerLegR, 90).B(Bone.Torso, -6),
+            Guard(1f)));
+        // a side kick with the left leg, leaning away
+        Add(new Clip("kick2", 0.6f, false,
+            Guard(0),
+            Guard(0.3f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 100).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -20, 0),
+            Guard(0.5f).B(Bone.UpperLegL, -25, 0, -85).B(Bone.LowerLegL, 0).B(Bone.Torso, 0, 0, -28).Root(0, 0.04f, 0, 0, -25, 0),
+            Guard(0.75f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 90).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -15, 0),
+            Guard(1f)));
+        // a spinning kick: a full turn with the right leg out
+        Add(new Clip("kick3", 0.7f, false,
+            Guard(0),
+            Guard(0.25f).B(Bone.UpperLegR, -60).B(Bone.LowerLegR, 90).Root(0, 0.03f, 0, 0, 100, 0),
+            Guard(0.5f).B(Bone.UpperLegR, -30, 0, 80).B(Bone.LowerLegR, 5).B(Bone.Torso, 0, 0, 20).Root(0, 0.06f, 0, 0, 210, 0),
+            Guard(0.75f).B(Bone.UpperLegR, -50).B(Bone.LowerLegR, 80).Root(0, 0.02f, 0, 0, 300, 0),
+            Guard(1f)));
+    }
+
+    void Props()
+    {
+        // the knife that cuts the rope: raised back, then down in one blow
+        Add(new Clip("knife_down", 0.35f, false,
+            K(0).Root(0, 0.25f, -0.1f, -70),
+            K(0.6f).Root(0, -0.05f, 0.02f, 12),
+            K(1f).Root(0, 0, 0, 0)));
+        Add(new Clip("needle_idle", 2f, true,
+            K(0).Root(0, 0, 0),
+            K(0.5f).Root(0, 0.012f, 0, 0, 0, 2)));
+        Add(new Clip("needle_zigzag_simple", 0.24f, true,
+            K(0).Root(-0.012f, 0, 0, 0, 0, -8),
+            K(0.5f).Root(0.012f, 0, 0, 0, 0, 8)));
+        Add(new Clip("needle_zigzag_timeout", 0.1f, true,
+            K(0).Root(-0.025f, 0.006f, 0, 0, -6, -16),
+            K(0.5f).Root(0.025f, -0.006f, 0, 0, 6, 16)));
+    }
+}

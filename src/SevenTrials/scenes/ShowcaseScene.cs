@@ -1,0 +1,320 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Scenes;
+
+/// <summary>
+/// Scene 20, outside the level chain: a place to look at the art and to benchmark the window.
+/// Thirty characters in every look play every state in turn on a lit field, with shadows, glass,
+/// glowing markers, a knife and a needle prop, confetti, blood, dust and a win effect, outlines that
+/// come and go, a screen shake now and then, and a full HUD: panels, buttons, labels, a filling bar,
+/// a radial fill, and a bar and a name over one character's head.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const int Index = 20;
+    public const int Rows = 6, Columns = 5;
+
+    public static void Build(Engine e)
+    {
+        var cam = e.CreateObject("Main Camera");
+        cam.tag = Camera.MainCameraTag;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        cam.AddComponent<CameraShake>();
+        cam.transform.position = new Vector3(0, 7.5f, -9.5f);
+        cam.transform.LookAt(new Vector3(0, 0.6f, 4.2f));
+
+        Field(e);
+        var director = e.CreateObject("showcase").AddComponent<Director>();
+        Characters(e, director);
+        Props(e, director);
+        Hud(e, director);
+    }
+
+    static SceneObject Box(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        o.transform.localScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = m;
+        return o;
+    }
+
+    static void Field(Engine e)
+    {
+        Box(e, "ground", new Vector3(0, -0.05f, 20), new Vector3(60, 0.1f, 90), Palette.grass);
+        Box(e, "track", new Vector3(0, -0.04f, 10), new Vector3(9, 0.1f, 40), Palette.sand);
+        Box(e, "finish line", new Vector3(0, -0.03f, 11.5f), new Vector3(9, 0.1f, 0.3f), Palette.finishLine);
+        Box(e, "wall left", new Vector3(-6, 2, 14), new Vector3(0.5f, 4, 40), Palette.wallPink);
+        Box(e, "wall right", new Vector3(6, 2, 14), new Vector3(0.5f, 4, 40), Palette.wallBlue);
+        Box(e, "far wall", new Vector3(0, 3, 34), new Vector3(12.5f, 6, 0.5f), Palette.wallPink);
+        for (int i = 0; i < 4; i++)
+        {
+            var crate = Box(e, "crate", new Vector3(-4.6f + (i % 2) * 9.2f, 0.4f + (i / 2) * 0.9f, 1f + i * 2.4f), new Vector3(0.8f, 0.8f, 0.8f), Palette.wood);
+            crate.transform.localRotation = Angles.Euler(0, 20 * i, 0);
+            crate.AddComponent<BlobShadow>().radius = 0.6f;
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var post = Box(e, "post", new Vector3(i % 2 == 0 ? -5 : 5, 0.6f, 3 + i * 3), new Vector3(0.25f, 1.2f, 0.25f), Palette.metal, Meshes.Cylinder);
+            Box(e, "lamp", post.transform.position + new Vector3(0, 0.75f, 0), new Vector3(0.3f, 0.3f, 0.3f), Palette.glow, Meshes.Sphere);
+        }
+        // two glass panes and a cone marker
+        Box(e, "glass", new Vector3(-2.6f, 1.4f, 12.6f), new Vector3(1.6f, 0.12f, 1.6f), Palette.glass);
+        Box(e, "glass", new Vector3(2.6f, 1.4f, 12.6f), new Vector3(1.6f, 0.12f, 1.6f), Palette.glass);
+        Box(e, "marker", new Vector3(0, 0.5f, 12.6f), new Vector3(0.6f, 1f, 0.6f), Palette.capYellow, Meshes.Cone);
+    }
+
+    static readonly string[] showStates =
+    [
+        "idle1", "run", "win", "happy", "die1", "kick1", "idle2", "jump", "die2", "kick2", "idle3", "fall",
+        "die3", "kick3", "idle4", "idle_glass", "die4", "pistol", "idle5",
+    ];
+
+    static void Characters(Engine e, Director director)
+    {
+        var looks = CharacterLooks.all;
+        int n = 0;
+        for (int row = 0; row < Rows; row++)
+            for (int col = 0; col < Columns; col++, n++)
+            {
+                var o = e.CreateObject($"character {n}");
+                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.6f, 0, row * 1.7f);
+                o.transform.localRotation = Angles.Euler(0, 180 + (col - 2) * 12, 0);
+                o.AddComponent<CharacterRig>().look = looks[n % looks.Count];
+                var a = o.AddComponent<Animator>();
+                a.clips = Animations.instance;
+                a.defaultState = showStates[n % showStates.Length];
+                var outline = o.AddComponent<Outline>();
+                outline.color = n % 2 == 0 ? Color.Bytes(255, 50, 50) : Color.Bytes(255, 230, 60);
+                director.characters.Add(a);
+                director.outlines.Add(outline);
+            }
+    }
+
+    static ParticleSystem Effect(Engine e, string name, Vector3 at, Action<ParticleSystem> setup)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        var ps = o.AddComponent<ParticleSystem>();
+        setup(ps);
+        return ps;
+    }
+
+    static void Props(Engine e, Director d)
+    {
+        // the knife that cuts a rope, and a needle over a candy plate
+        var knife = e.CreateObject("knife");
+        knife.transform.position = new Vector3(-3.6f, 1.2f, 9.2f);
+        var blade = Box(e, "blade", Vector3.Zero, new Vector3(0.08f, 0.05f, 0.7f), Palette.metal);
+        blade.transform.SetParent(knife.transform);
+        blade.transform.localPosition = new Vector3(0, 0, 0.45f);
+        var handle = Box(e, "handle", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.3f), Palette.wood);
+        handle.transform.SetParent(knife.transform);
+        handle.transform.localPosition = Vector3.Zero;
+        d.knife = knife.AddComponent<Animator>();
+        d.knife.clips = Animations.instance;
+        d.knife.defaultState = "knife_down";
+
+        Box(e, "candy", new Vector3(3.6f, 0.6f, 9.2f), new Vector3(1.1f, 0.05f, 1.1f), Palette.candy, Meshes.Cylinder);
+        var needle = e.CreateObject("needle");
+        needle.transform.position = new Vector3(3.6f, 0.65f, 9.2f);
+        var pin = Box(e, "pin", Vector3.Zero, new Vector3(0.03f, 0.6f, 0.03f), Palette.metal, Meshes.Cylinder);
+        pin.transform.SetParent(needle.transform);
+        pin.transform.localPosition = new Vector3(0, 0.3f, 0);
+        pin.transform.localRotation = Angles.Euler(0, 0, 20);
+        d.needle = needle.AddComponent<Animator>();
+        d.needle.clips = Animations.instance;
+        d.needle.defaultState = "needle_idle";
+
+        d.confetti = Effect(e, "confetti", new Vector3(0, 2.5f, 9), ps =>
+        {
+            ps.burstCount = 120; ps.speed = 5f; ps.spread = 60f; ps.gravity = 3f; ps.drag = 0.4f; ps.lifetime = 2.6f;
+            ps.size = 0.14f; ps.endSize = 1f; ps.look = ParticleLook.Confetti;
+            ps.palette = [Color.Bytes(255, 80, 80), Color.Bytes(255, 210, 60), Color.Bytes(80, 200, 120), Color.Bytes(80, 150, 255), Color.Bytes(230, 110, 230)];
+        });
+        d.blood = Effect(e, "bloodeefect", new Vector3(0, 1.3f, 0), ps =>
+        {
+            ps.burstCount = 40; ps.speed = 2.5f; ps.spread = 70f; ps.direction = new Vector3(0, 0.5f, -1f); ps.gravity = 9.8f; ps.lifetime = 0.7f;
+            ps.size = 0.07f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
+        });
+        d.winEffect = Effect(e, "wineffet", new Vector3(0, 0.2f, 11.5f), ps =>
+        {
+            ps.burstCount = 60; ps.rate = 40f; ps.duration = 1.5f; ps.speed = 6f; ps.spread = 25f; ps.gravity = 4f; ps.lifetime = 1.2f;
+            ps.size = 0.09f; ps.look = ParticleLook.Spark; ps.radius = 1.5f; ps.color = Color.Bytes(255, 240, 120); ps.color2 = Color.Bytes(255, 160, 40);
+        });
+        d.dust = Effect(e, "dust", new Vector3(0, 0.05f, 0), ps =>
+        {
+            ps.burstCount = 0; ps.rate = 14f; ps.loop = true; ps.speed = 0.6f; ps.spread = 80f; ps.gravity = -0.3f; ps.drag = 0.3f; ps.lifetime = 1.1f;
+            ps.size = 0.22f; ps.endSize = 1.8f; ps.radius = 0.25f; ps.color = Color.Bytes(200, 180, 140, 150); ps.color2 = Color.Bytes(230, 215, 180, 110);
+            ps.playOnAwake = true;
+        });
+    }
+
+    static UiRect Rect(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var o = e.CreateObject(name, parent);
+        return o.AddComponent<UiRect>().At(anchor, size, offset);
+    }
+
+    static Image Panel(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color c, ImageShape shape = ImageShape.Rounded)
+    {
+        var r = Rect(e, name, parent, anchor, size, offset);
+        var img = r.gameObject.AddComponent<Image>();
+        img.color = c;
+        img.shape = shape;
+        return img;
+    }
+
+    static Label Text(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize, Color c, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var r = Rect(e, name, parent, anchor, size, offset);
+        var l = r.gameObject.AddComponent<Label>();
+        l.text = text; l.fontSize = fontSize; l.color = c; l.bold = bold; l.alignment = align;
+        return l;
+    }
+
+    static void Hud(Engine e, Director d)
+    {
+        var canvas = e.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var root = canvas.transform;
+        var top = Panel(e, "top", root, new Vector2(0.5f, 0), new Vector2(680, 150), new Vector2(0, 95), new Color(0.08f, 0.08f, 0.12f, 0.72f));
+        Text(e, "title", top.transform, new Vector2(0.5f, 0.3f), new Vector2(640, 60), Vector2.Zero, "Seven Trials: showcase", 44, Color.white, bold: true);
+        d.stateLabel = Text(e, "state", top.transform, new Vector2(0.5f, 0.72f), new Vector2(640, 40), Vector2.Zero, "", 30, Color.Bytes(220, 220, 230));
+
+        // the watcher's red bar and a countdown
+        Panel(e, "bar back", root, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 200), new Color(0, 0, 0, 0.5f));
+        d.bar = Panel(e, "red", root, new Vector2(0.5f, 0), new Vector2(552, 28), new Vector2(0, 200), Color.Bytes(230, 40, 50), ImageShape.Rectangle);
+        d.bar.fillMethod = FillMethod.Horizontal;
+        var clock = Panel(e, "clock", root, new Vector2(1, 0), new Vector2(120, 120), new Vector2(-80, 300), new Color(0, 0, 0, 0.45f), ImageShape.Circle);
+        d.radial = Panel(e, "clock fill", clock.transform, new Vector2(0.5f, 0.5f), new Vector2(104, 104), Vector2.Zero, Color.Bytes(80, 200, 120), ImageShape.Circle);
+        d.radial.fillMethod = FillMethod.Radial360;
+        d.countdown = Text(e, "t", clock.transform, new Vector2(0.5f, 0.5f), new Vector2(100, 60), Vector2.Zero, "60", 44, Color.white, bold: true);
+
+        var chances = Panel(e, "chances", root, new Vector2(0, 0), new Vector2(200, 70), new Vector2(120, 300), new Color(0, 0, 0, 0.45f));
+        for (int i = 0; i < 3; i++)
+        {
+            var heart = Panel(e, "heart", chances.transform, new Vector2(0.2f + 0.3f * i, 0.5f), new Vector2(52, 52), Vector2.Zero, Color.Bytes(230, 60, 80), ImageShape.Circle);
+            heart.icon = "heart";
+        }
+
+        // the start panel's buttons at the bottom
+        var bottom = Panel(e, "startpanel", root, new Vector2(0.5f, 1), new Vector2(680, 250), new Vector2(0, -150), new Color(1, 1, 1, 0.88f));
+        Text(e, "hint", bottom.transform, new Vector2(0.5f, 0.2f), new Vector2(640, 50), Vector2.Zero, "Hold to run. Freeze when it turns!", 34, Color.Bytes(40, 40, 50));
+        d.startButton = MakeButton(e, "btnstart", bottom.transform, new Vector2(0.3f, 0.65f), "START", Color.Bytes(60, 170, 90), "play", d.OnStart);
+        MakeButton(e, "btn_retry", bottom.transform, new Vector2(0.72f, 0.65f), "RETRY", Color.Bytes(230, 120, 40), "retry", d.OnRetry);
+        d.clicks = Text(e, "clicks", bottom.transform, new Vector2(0.5f, 0.93f), new Vector2(400, 30), Vector2.Zero, "", 24, Color.Bytes(90, 90, 100));
+
+        // a bar and a name over the first character's head
+        var over = e.CreateObject("health", d.characters[12].transform);
+        over.transform.localPosition = new Vector3(0, 2.25f, 0);
+        var wc = over.AddComponent<Canvas>();
+        wc.worldSpace = true;
+        wc.worldSize = new Vector2(120, 40);
+        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.white, bold: true);
+        Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
+        d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
+        d.health.fillMethod = FillMethod.Horizontal;
+    }
+
+    static Button MakeButton(Engine e, string name, Transform parent, Vector2 anchor, string text, Color c, string icon, Action click)
+    {
+        var img = Panel(e, name, parent, anchor, new Vector2(250, 96), Vector2.Zero, c);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = click;
+        var ic = Panel(e, "icon", img.transform, new Vector2(0.18f, 0.5f), new Vector2(56, 56), Vector2.Zero, new Color(0, 0, 0, 0.15f), ImageShape.Circle);
+        ic.icon = icon;
+        ic.raycastTarget = false;
+        Text(e, "label", img.transform, new Vector2(0.6f, 0.5f), new Vector2(160, 60), Vector2.Zero, text, 40, Color.white, bold: true);
+        return b;
+    }
+
+    /// <summary>Runs the showcase: steps every character through the states, fires the effects,
+    /// flicks outlines, shakes the view and moves the bars.</summary>
+    public sealed class Director : Component
+    {
+        public readonly List<Animator> characters = new(32);
+        public readonly List<Outline> outlines = new(32);
+        public Animator? knife, needle;
+        public ParticleSystem? confetti, blood, winEffect, dust;
+        public Image? bar, radial, health;
+        public Label? stateLabel, countdown, clicks;
+        public Button? startButton;
+        public float stepSeconds = 2.4f;
+        float nextStep, nextEffect = 1f;
+        int cycle, effectTurn, clickCount;
+        int lastSecond = -1;
+        static readonly string[] needleStates = ["needle_idle", "needle_zigzag_simple", "needle_zigzag_timeout"];
+
+        public void OnStart() { clickCount++; if (clicks != null) clicks.text = IntText.Of(clickCount); }
+        public void OnRetry() { clickCount = 0; if (clicks != null) clicks.text = ""; }
+
+        public override void Update()
+        {
+            float t = Time.time;
+            if (t >= nextStep)
+            {
+                nextStep = t + stepSeconds;
+                cycle++;
+                for (int i = 0; i < characters.Count; i++)
+                {
+                    // neighbours switch a beat apart, so blends are always going on somewhere
+                    if ((i + cycle) % 2 != 0) continue;
+                    characters[i].Play(showStates[(i + cycle) % showStates.Length]);
+                }
+                for (int i = 0; i < outlines.Count; i++) outlines[i].on = (i + cycle) % 5 == 0;
+                if (stateLabel != null) stateLabel.text = showStates[cycle % showStates.Length];
+                knife?.Play("knife_down", 0, 0f);
+                needle?.Play(needleStates[cycle % needleStates.Length]);
+            }
+            if (t >= nextEffect)
+            {
+                nextEffect = t + 1.2f;
+                switch (effectTurn++ % 4)
+                {
+                    case 0: confetti?.Play(); break;
+                    case 1:
+                        if (blood != null)
+                        {
+                            var who = characters[(effectTurn * 7) % characters.Count].transform;
+                            blood.transform.position = who.position + new Vector3(0, 1.3f, 0);
+                            blood.Play();
+                        }
+                        break;
+                    case 2: winEffect?.Play(); break;
+                    default: FindFirst<CameraShake>()?.Heavy(); break;
+                }
+            }
+            float phase = t % 4.7f / 4.7f;
+            if (bar != null) bar.fillAmount = phase;
+            if (radial != null) radial.fillAmount = 1f - t % 10f / 10f;
+            if (health != null) health.fillAmount = 0.5f + 0.5f * MathF.Cos(t * 0.8f);
+            int second = 60 - (int)t % 60;
+            if (second != lastSecond && countdown != null) { lastSecond = second; countdown.text = IntText.Of(second); }
+            if (dust != null)
+            {
+                var runner = characters[0].transform.position;
+                dust.transform.position = runner + new Vector3(0, 0.05f, 0);
+            }
+        }
+    }
+
+    /// <summary>Stands in for the boot scene's hand-over until the level flow exists: it asks for
+    /// scene 1 once, which <c>--scene N</c> turns into scene N.</summary>
+    public sealed class BootHandOver : Component
+    {
+        bool asked;
+        public override void Update()
+        {
+            if (asked) return;
+            asked = true;
+            if (engine.scenes.Contains(1) || engine.hasRedirect) LoadScene(1);
+        }
+    }
+}
