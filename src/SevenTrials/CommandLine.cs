@@ -22,13 +22,14 @@ public static class CommandLine
     static readonly Option<bool> dev = new("--dev") { Description = "developer shortcut keys" };
     static readonly Option<string[]> screenshot = new("--screenshot") { Description = "window: save a PNG at the game time given by the matching --at (repeatable)", HelpName = "FILE", AllowMultipleArgumentsPerToken = false };
     static readonly Option<string[]> at = new("--at") { Description = "game time in seconds of the matching --screenshot", HelpName = "S" };
+    static readonly Option<string?> autoplay = new("--autoplay") { Description = "the level bots play every level: win, lose, or idle (only start it)", HelpName = "win|lose|idle" };
     static readonly Option<bool> bench = new("--bench") { Description = "run each level with autoplay and print frame costs" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
-        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, screenshot, at, bench, exportSounds })
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, exportSounds })
             root.Options.Add(o);
         return root;
     }
@@ -88,8 +89,18 @@ public static class CommandLine
             catch (FormatException e) { throw new UsageException(e.Message); }
         }
 
+        Autoplay.AutoplayMode? bot = result.GetValue(autoplay) switch
+        {
+            null => null,
+            "win" => Autoplay.AutoplayMode.Win,
+            "lose" => Autoplay.AutoplayMode.Lose,
+            "idle" => Autoplay.AutoplayMode.Idle,
+            var other => throw new UsageException($"--autoplay '{other}': must be win, lose or idle"),
+        };
+
         return new LaunchOptions
         {
+            autoplay = bot,
             headless = hl,
             fps = f,
             seed = s,

@@ -41,6 +41,7 @@ public static class GameLauncher
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);
+        Core.gamemanager.developerKeys = o.dev;
         engine.log.warningWriter = stderr;
 
         Stream? traceStream = null;
@@ -62,6 +63,7 @@ public static class GameLauncher
             probe = ok => services.RunScriptCommand("probe", ok ? "ok" : "fail"),
             adsFill = fill => services.RunScriptCommand("ads", fill ? "fill" : "nofill"),
         };
+        if (o.autoplay is Autoplay.AutoplayMode mode) control.player = new Autoplay.Autoplayer(mode).Step;
 
         try
         {

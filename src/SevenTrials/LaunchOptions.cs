@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public string? until { get; init; }
     public double? maxTime { get; init; }
     public bool log { get; init; }
+    /// <summary>The level bots play, or null for a person (or a script).</summary>
+    public Autoplay.AutoplayMode? autoplay { get; init; }
     public bool dev { get; init; }
     public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
     public bool bench { get; init; }

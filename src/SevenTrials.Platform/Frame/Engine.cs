@@ -23,7 +23,8 @@ public sealed partial class Engine
     /// <summary>The screen in pixels: the window's client area, or the headless virtual screen.</summary>
     public readonly ScreenInfo screen = new();
     internal readonly RoutineRunner routines;
-    internal readonly UiEvents ui;
+    /// <summary>The event system: what the pointer is over, and the buttons by name.</summary>
+    public readonly UiEvents ui;
 
     /// <summary>Creates the physics world of each scene; null runs scenes without physics.</summary>
     public Func<Engine, IPhysicsWorld>? physicsFactory;

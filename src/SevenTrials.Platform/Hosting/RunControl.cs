@@ -29,6 +29,9 @@ public sealed class RunControl
     /// <summary>Script commands that switch the stand-in services.</summary>
     public Action<bool>? network, probe, adsFill;
 
+    /// <summary>A bot that plays: called before each frame, after the script, to put its own input in.</summary>
+    public Action<Engine>? player;
+
     public StopReason stopReason { get; private set; }
     public string? failure { get; private set; }
     public bool stopRequested => stopReason != StopReason.None;
@@ -70,6 +73,7 @@ public sealed class RunControl
         {
             Run(script.commands[next++], now);
         }
+        player?.Invoke(engine);
         input.BeginFrame();
     }
 

@@ -7,16 +7,16 @@ namespace SevenTrials.Platform.UI;
 /// press and release over the same button into a click. The topmost target wins: a later canvas
 /// (by sort order) over an earlier one, a later sibling over an earlier one, a child over its parent.
 /// </summary>
-internal sealed class UiEvents
+public sealed class UiEvents
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = new(8);
     Button? pressedOn;
     Button? hoveredOn;
 
-    public UiEvents(Engine engine) { this.engine = engine; }
+    internal UiEvents(Engine engine) { this.engine = engine; }
 
-    public void Dispatch()
+    internal void Dispatch()
     {
         var input = engine.input;
         var over = ButtonAt(input.pointerPosition, out _);

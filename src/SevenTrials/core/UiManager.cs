@@ -1,0 +1,112 @@
+using SevenTrials.Levels.RedLight;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Core;
+
+/// <summary>
+/// The in-level HUD: its panels, the countdown with its once-a-second tick, the start buttons, and
+/// the next-level and retry buttons of the win and lose panels.
+/// </summary>
+public sealed class UiManager : Component
+{
+    public SceneObject? red;
+    public SceneObject? green;
+    public SceneObject? startpanel;
+    public SceneObject? gameplaypanel;
+    public SceneObject? losepanel;
+    public SceneObject? winpanel;
+    public SceneObject? wineffet;
+    public Label? timershow;
+    /// <summary>Seconds left in the level.</summary>
+    public float t = 65f;
+    public bool startcount;
+    public SceneObject? bloodeefect;
+    float ts = 1f;
+    public Label? txtpr;
+
+    int shown = int.MinValue;
+
+    public override void Update()
+    {
+        if (!startcount) return;
+        float dt = Time.deltaTime;
+        t -= dt;
+        ts -= dt;
+        if (ts <= 0f && t >= 0f)
+        {
+            // set, not topped up: the ticks drift by a frame's overshoot
+            ts = 1f;
+            SoundManager.instance?.Play("click");
+        }
+        int n = (int)t;
+        if (n < 0) return;
+        if (n == shown) return;
+        shown = n;
+        if (timershow != null) timershow.text = IntText.Of(n);
+        if (gamemanager.instance != null && gamemanager.instance.getLevel() <= 0 && txtpr != null) txtpr.text = IntText.Of(n);
+    }
+
+    public void btnstart()
+    {
+        SoundManager.instance?.Play("click");
+        var pc = FindFirst<PlayerController>();
+        if (pc != null) pc.GmRun = true;
+        StartPlay();
+    }
+
+    public void btnstart2()
+    {
+        SoundManager.instance?.stop("start");
+        SoundManager.instance?.Play("click");
+        StartPlay();
+    }
+
+    public void btnstartlvl5()
+    {
+        SoundManager.instance?.stop("start");
+        SoundManager.instance?.Play("click");
+        StartPlay();
+    }
+
+    void StartPlay()
+    {
+        startpanel?.SetActive(false);
+        gameplaypanel?.SetActive(true);
+        startcount = true;
+    }
+
+    public void nextlvl()
+    {
+        SoundManager.instance?.stop("click");
+        var gm = gamemanager.instance!;
+        gm.setLevel(gm.getLevel() + 1);
+        if (gm.getLevel() + 1 > 9) gm.setLevel(0);
+        LoadScene(gm.getLevel());
+    }
+
+    public void btn_retry()
+    {
+        var gm = gamemanager.instance!;
+        Debug.Log(gm.getlive());
+        gm.setlive(gm.getlive() + 1);
+        if (gm.getlive() > 2)
+        {
+            gm.setLevel(2);
+            gm.setlive(0);
+            LoadScene(1);
+        }
+        else LoadScene(gm.getLevel());
+        SoundManager.instance?.stop("click");
+    }
+
+    /// <summary>A once-a-second tick while time is left; nothing starts it, the countdown ticks itself.</summary>
+    public IEnumerator<Wait> timeconting()
+    {
+        while (t >= 0)
+        {
+            yield return Wait.Seconds(1);
+            SoundManager.instance?.Play("click");
+        }
+    }
+}

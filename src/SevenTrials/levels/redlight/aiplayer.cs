@@ -1,0 +1,118 @@
+using System.Numerics;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Levels.RedLight;
+
+/// <summary>
+/// A rival runner: idles until play starts, runs ahead at its own pace while the watcher sings,
+/// freezes when it looks (one time in three it is seen moving and falls), stops and cheers at the
+/// finish, and falls when the countdown runs out short of it.
+/// </summary>
+public sealed class aiplayer : Component
+{
+    PlayerController? pc;
+    enemCtr? ec;
+    public float speed;
+    public bool firsttime;
+    float a;
+    bool die;
+    bool onetime;
+    bool win;
+    public bool femal;
+
+    Animator? anim;
+    Outline? outline;
+    BoxCollider? box;
+    UiManager? hud;
+
+    static readonly string[] idles = ["idle1", "idle2", "idle3", "idle4", "idle5"];
+
+    /// <summary>Caught or timed out: it will fall (for tests and bots).</summary>
+    public bool caught => die;
+    public bool finished => win;
+
+    public override void Start()
+    {
+        speed = Random.Range(2.8f, 3.4f);
+        ec = FindFirst<enemCtr>();
+        pc = FindFirst<PlayerController>();
+        anim = GetComponent<Animator>();
+        outline = GetComponent<Outline>();
+        box = GetComponent<BoxCollider>();
+        hud = FindFirst<UiManager>();
+        anim?.Play(idles[Random.Range(1, 6) - 1]);
+    }
+
+    public override void Update()
+    {
+        if (pc != null && pc.GmRun && !die && !win)
+        {
+            if (ec != null && ec.animcor)
+            {
+                speed = Random.Range(3f, 4f);
+                if (!onetime) StartRoutine(stayordie());
+            }
+            else
+            {
+                onetime = false;
+                if (firsttime) anim?.Play("run");
+                else
+                {
+                    firsttime = true;
+                    a = Random.Range(1f, 1.3f);
+                    // from a random point of the cycle, so the crowd runs out of step
+                    anim?.Play("run", 0, Random.Range(0f, 20f));
+                }
+                transform.Translate(new Vector3(0, 0, speed * Time.deltaTime));
+                if (anim != null) anim.speed = a;
+            }
+        }
+        if (hud != null && hud.t <= 0f && !win && !die)
+        {
+            die = true;
+            StartRoutine(stayordie());
+        }
+    }
+
+    public override void OnCollisionEnter(Collision other)
+    {
+        if (!other.gameObject.CompareTag("win")) return;
+        win = true;
+        transform.eulerAngles = new Vector3(0, 180, 0);
+        anim?.Play("idle2");
+    }
+
+    IEnumerator<Wait> stayordie()
+    {
+        onetime = true;
+        if (Random.Range(1, 4) == 2)
+        {
+            die = true;
+            if (outline != null) outline.on = true;
+            if (anim != null) anim.speed = 1f;
+        }
+        else if (anim != null) anim.speed = 0f;
+        yield return Wait.Seconds(Random.Range(0.5f, 0.7f));
+        if (anim != null) anim.speed = 0f;
+        yield return Wait.Seconds(Random.Range(0.8f, 1.5f));
+        if (!die) yield break;
+        if (box != null) box.isTrigger = true;
+        SoundManager.instance?.Play(PlayerController.fires[Random.Range(1, 3) - 1]);
+        yield return Wait.Seconds(0.1f);
+        SoundManager.instance?.Play(femal ? "hit1" : "hit2");
+        if (hud?.bloodeefect != null)
+        {
+            var blood = Spawn(hud.bloodeefect, transform);
+            blood.transform.localPosition = new Vector3(0, 1.3f, 0);
+        }
+        int n = Random.Range(1, 5);
+        if (outline != null) outline.on = false;
+        if (anim != null)
+        {
+            anim.Play(PlayerController.falls[n - 1]);
+            anim.speed = 1f;
+        }
+        Destroy(gameObject, 7f);
+    }
+}

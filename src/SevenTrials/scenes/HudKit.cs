@@ -1,0 +1,170 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Selection;
+using SevenTrials.Services;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Scenes;
+
+/// <summary>What a level scene asks of its HUD.</summary>
+public sealed record HudSpec
+{
+    public required string title { get; init; }
+    /// <summary>The one-line instruction on the start panel.</summary>
+    public required string instruction { get; init; }
+    /// <summary>The start button's operation: its scene object takes this name.</summary>
+    public string startButton { get; init; } = "btnstart";
+    /// <summary>What the start button does; null: the HUD's own operation of that name.</summary>
+    public Action<UiManager>? start { get; init; }
+    public bool countdown { get; init; } = true;
+    /// <summary>The playing character's look objects, which the carousel switches between.</summary>
+    public List<SceneObject>? looks { get; init; }
+    /// <summary>The object the start panel's swipe turns (the playing character).</summary>
+    public SceneObject? preview { get; init; }
+    public bool followPrompt { get; init; }
+}
+
+/// <summary>
+/// The HUD every level scene holds: <see cref="UiManager"/> with its start, in-play, win and lose
+/// panels, the countdown labels, the win effect, the blood effect template, the chances, the next and
+/// retry buttons, and on the start panel the instruction and the character carousel.
+/// </summary>
+public static class HudKit
+{
+    public sealed record Hud(UiManager ui, Canvas canvas, SceneObject startpanel, SceneObject gameplaypanel, SceneObject winpanel,
+        SceneObject losepanel, SceneObject wineffet, GameObjectSwitcher? carousel);
+
+    public static Hud Build(Engine e, HudSpec spec)
+    {
+        var canvas = ScreenCanvas(e);
+        var root = canvas.transform;
+        var hudObject = e.CreateObject("UiManager", root);
+        var ui = hudObject.AddComponent<UiManager>();
+
+        // ---- in play: the countdown and the chances at the top -----------------------------------
+        var play = Group(e, "gameplaypanel", root);
+        play.SetActive(false);
+        if (spec.countdown)
+        {
+            var clock = Panel(e, "clock", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(190, 110), new Vector2(0.5f, 0f), new Vector2(0, 80));
+            ui.timershow = Text(e, "timershow", clock.transform, IntText.Of((int)ui.t), new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
+            ui.txtpr = Text(e, "txtpr", play.transform, "", new Vector2(0.5f, 0f), new Vector2(200, 40), 28, new Color(1, 1, 1, 0.8f), offset: new Vector2(0, 150));
+        }
+
+        // ---- the start panel ------------------------------------------------------------------------
+        var start = Group(e, "startpanel", root);
+        Panel(e, "shade top", start.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, 330), new Vector2(0.5f, 0f), new Vector2(0, 165));
+        Text(e, "title", start.transform, spec.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
+        Text(e, "instruction", start.transform, spec.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
+        var chances = e.CreateObject("chances", start.transform);
+        chances.AddComponent<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 240));
+        Text(e, "count", chances.transform, "3", new Vector2(0.5f, 0.5f), new Vector2(80, 60), 44, Color.white, bold: true, offset: new Vector2(40, 0));
+        var heart = e.CreateObject("heart", chances.transform);
+        heart.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(56, 56), new Vector2(-30, 0));
+        var heartImage = heart.AddComponent<Image>();
+        heartImage.color = pink; heartImage.icon = "heart"; heartImage.shape = ImageShape.Circle; heartImage.raycastTarget = false;
+        chances.AddComponent<livechance>();
+
+        GameObjectSwitcher? carousel = null;
+        if (spec.looks != null && spec.looks.Count > 0)
+        {
+            var switcher = e.CreateObject("carousel", start.transform);
+            switcher.AddComponent<UiRect>().Fill();
+            carousel = switcher.AddComponent<GameObjectSwitcher>();
+            carousel.gameObjects = spec.looks;
+            Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), "<", fontSize: 64, offset: new Vector2(80, 0));
+            Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0));
+            Text(e, "swipe hint", switcher.transform, "swipe to turn", new Vector2(0.5f, 0.78f), new Vector2(400, 40), 28, new Color(1, 1, 1, 0.75f));
+        }
+        if (spec.preview != null) spec.preview.AddComponent<SwipeRotateY>();
+
+        var startAction = spec.start ?? (spec.startButton switch
+        {
+            "btnstart2" => u => u.btnstart2(),
+            "btnstartlvl5" => u => u.btnstartlvl5(),
+            _ => (Action<UiManager>)(u => u.btnstart()),
+        });
+        Button(e, spec.startButton, start.transform, () => startAction(ui), new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
+
+        // ---- result panels ----------------------------------------------------------------------------
+        var win = Panel(e, "winpanel", root, new Color(0.04f, 0.1f, 0.06f, 0.55f));
+        win.announce = "win";
+        var winCard = Panel(e, "card", win.transform, cardColor, new Vector2(600, 480));
+        Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.25f), new Vector2(560, 90), 64, teal, bold: true);
+        Text(e, "line", winCard.transform, "On to the next trial.", new Vector2(0.5f, 0.45f), new Vector2(560, 60), 36, ink);
+        Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
+        win.SetActive(false);
+
+        var lose = Panel(e, "losepanel", root, new Color(0.12f, 0.02f, 0.04f, 0.6f));
+        lose.announce = "lose";
+        var loseCard = Panel(e, "card", lose.transform, cardColor, new Vector2(600, 480));
+        Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.25f), new Vector2(560, 90), 64, pink, bold: true);
+        Text(e, "line", loseCard.transform, "Spend a chance and try again.", new Vector2(0.5f, 0.45f), new Vector2(560, 60), 36, ink);
+        Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
+        lose.SetActive(false);
+        e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
+
+        if (spec.followPrompt) FollowPrompt(e, root);
+
+        // ---- effects ------------------------------------------------------------------------------------
+        var winEffect = e.CreateObject("wineffet");
+        var confetti = winEffect.AddComponent<ParticleSystem>();
+        confetti.look = ParticleLook.Confetti;
+        confetti.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
+        confetti.burstCount = 140;
+        confetti.rate = 60;
+        confetti.duration = 3f;
+        confetti.speed = 7f;
+        confetti.spread = 35f;
+        confetti.gravity = 4f;
+        confetti.drag = 0.5f;
+        confetti.lifetime = 2.6f;
+        confetti.size = 0.09f;
+        confetti.radius = 0.6f;
+        confetti.playOnAwake = true;
+        winEffect.SetActive(false);
+
+        var blood = e.CreateTemplate("bloodeefect");
+        var burst = blood.AddComponent<ParticleSystem>();
+        burst.color = Color.Bytes(170, 10, 20);
+        burst.color2 = Color.Bytes(110, 0, 10);
+        burst.burstCount = 45;
+        burst.speed = 3.2f;
+        burst.spread = 70f;
+        burst.direction = new Vector3(0, 0.6f, -1);
+        burst.gravity = 9.81f;
+        burst.lifetime = 0.9f;
+        burst.size = 0.07f;
+        burst.playOnAwake = true;
+
+        ui.startpanel = start;
+        ui.gameplaypanel = play;
+        ui.winpanel = win;
+        ui.losepanel = lose;
+        ui.wineffet = winEffect;
+        ui.bloodeefect = blood;
+        return new Hud(ui, canvas, start, play, win, lose, winEffect, carousel);
+    }
+
+    /// <summary>The one-time invitation to follow the maker's profile.</summary>
+    static void FollowPrompt(Engine e, Transform root)
+    {
+        var prompt = e.CreateObject("followPrompt", root);
+        prompt.AddComponent<UiRect>().Fill();
+        var follow = prompt.AddComponent<followOnInstagram>();
+        var content = Panel(e, "content", prompt.transform, new Color(0.03f, 0.03f, 0.06f, 0.7f));
+        var card = Panel(e, "card", content.transform, cardColor, new Vector2(620, 520));
+        Text(e, "headline", card.transform, "Enjoying the trials?", new Vector2(0.5f, 0.18f), new Vector2(580, 80), 50, ink, bold: true);
+        Text(e, "line", card.transform, "Follow us for new trials and news.", new Vector2(0.5f, 0.36f), new Vector2(580, 60), 34, ink);
+        Button(e, "Follow", card.transform, follow.Follow, new Vector2(0.5f, 0.6f), new Vector2(400, 110), pink, "FOLLOW", fontSize: 48);
+        Button(e, "closeAndDontShowAgain", card.transform, () =>
+        {
+            follow.closeAndDontShowAgain();
+            prompt.SetActive(false);
+        }, new Vector2(0.5f, 0.85f), new Vector2(400, 90), Color.Bytes(120, 120, 130), "NOT NOW", fontSize: 38);
+        content.SetActive(false);
+    }
+}

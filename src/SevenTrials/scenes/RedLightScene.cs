@@ -1,0 +1,139 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Levels.RedLight;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Scenes;
+
+/// <summary>
+/// Scene 2, the red-light run. The runner starts at z 0 and the finish line stands at z 38: at 3.2
+/// units a second (moveSpeed 160 over 0.02 s steps) that is 12 s of running, which the watcher's
+/// cycles (a first song of 5 s, then 3.9, 3.4, 2.9, 2.6 and 2.35 s, each followed by a 4.5 s look
+/// and the turn back) spread over about 30 s for a careful player. The countdown gives 65 s.
+/// </summary>
+public static class RedLightScene
+{
+    public const float FinishZ = 38f;
+    public const float RunnerSpeed = 3.2f;
+    public const int Rivals = 22;
+
+    static readonly Material fieldLine = new("field line", Color.Bytes(245, 240, 225));
+    static readonly Material redLight = Material.Glowing("red light", Color.Bytes(230, 40, 50));
+
+    public static void Build(Engine e)
+    {
+        var cam = MainCamera(e, new Vector3(0, 6.2f, -8.5f), new Vector3(0, 0.8f, 7f), fov: 58f);
+        cam.gameObject.AddComponent<camfollow>().speed = 3f;
+
+        Field(e);
+        e.CreateObject("gamemanager").AddComponent<gamemanager>();
+
+        // the runner: driven by velocity, held to the field, no gravity so that it never sinks
+        // through the ground once its collider stops blocking
+        var looks = new List<SceneObject>();
+        var runner = Character(e, "player", new Vector3(0, 0.02f, 0), 0, CharacterLooks.all, shown: -1, looks);
+        runner.tag = "Player";
+        runner.GetComponent<Animator>()!.defaultState = "idle1";
+        var body = runner.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.freezeRotation = true;
+        body.mass = 70f;
+        var box = runner.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, 0.92f, 0);
+        box.size = new Vector3(0.6f, 1.8f, 0.5f);
+        var pc = runner.AddComponent<PlayerController>();
+        pc.thisRigidbody = body;
+        pc.moveSpeed = RunnerSpeed / 0.02f;
+        pc.maxX = 6.5f;
+        pc.maxZ = FinishZ + 3f;
+
+        Watcher(e);
+        RivalCrowd(e);
+
+        var hud = HudKit.Build(e, new HudSpec
+        {
+            title = "RED LIGHT",
+            instruction = "Hold to run. Freeze when it turns!",
+            startButton = "btnstart",
+            looks = looks,
+            preview = runner,
+            followPrompt = true,
+        });
+        hud.wineffet.transform.position = new Vector3(0, 0.3f, FinishZ + 1.5f);
+        RedBar(e, hud);
+    }
+
+    static void Field(Engine e)
+    {
+        Box(e, "ground", new Vector3(0, -0.05f, 18), new Vector3(40, 0.1f, 80), Palette.sand).AddComponent<BoxCollider>();
+        Box(e, "grass left", new Vector3(-14, -0.04f, 18), new Vector3(12, 0.1f, 80), Palette.grass);
+        Box(e, "grass right", new Vector3(14, -0.04f, 18), new Vector3(12, 0.1f, 80), Palette.grass);
+        Box(e, "start line", new Vector3(0, -0.035f, 2.2f), new Vector3(15, 0.1f, 0.18f), fieldLine);
+        Box(e, "finish line", new Vector3(0, -0.03f, FinishZ), new Vector3(15, 0.1f, 0.45f), Palette.finishLine);
+        Box(e, "wall left", new Vector3(-8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallPink);
+        Box(e, "wall right", new Vector3(8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallBlue);
+        Box(e, "far wall", new Vector3(0, 4f, 49), new Vector3(16.6f, 8, 0.6f), Palette.wallPink);
+        Box(e, "back wall", new Vector3(0, 2.5f, -6), new Vector3(16.6f, 5, 0.6f), Palette.wallBlue);
+        Box(e, "tree", new Vector3(0, 3.2f, 47.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.wood, Meshes.Cylinder);
+        Box(e, "crown", new Vector3(0, 6.8f, 47.5f), new Vector3(4.2f, 3f, 4.2f), Palette.grass, Meshes.Sphere);
+
+        // the finish: crossing the line touches it; it holds runners at the line
+        var finish = e.CreateObject("finish");
+        finish.tag = "win";
+        finish.traced = true;
+        finish.transform.position = new Vector3(0, 1f, FinishZ + 0.6f);
+        finish.AddComponent<BoxCollider>().size = new Vector3(15, 2, 0.4f);
+        Box(e, "post left", new Vector3(-7.2f, 1.5f, FinishZ), new Vector3(0.25f, 3, 0.25f), Palette.metal, Meshes.Cylinder);
+        Box(e, "post right", new Vector3(7.2f, 1.5f, FinishZ), new Vector3(0.25f, 3, 0.25f), Palette.metal, Meshes.Cylinder);
+        Billboard(e, "finish banner", new Vector3(0, 3.4f, FinishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110));
+    }
+
+    static void Watcher(Engine e)
+    {
+        var watcher = Figure(e, "watcher", new Vector3(0, 0, 45.5f), 0, CharacterLooks.Ponytail);
+        watcher.transform.localScale = new Vector3(2.6f, 2.6f, 2.6f);
+        watcher.GetComponent<Animator>()!.defaultState = "idle5";
+        var ec = watcher.AddComponent<enemCtr>();
+        ec.mytimer = 5f;
+        Box(e, "eye left", new Vector3(-0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
+        Box(e, "eye right", new Vector3(0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
+    }
+
+    static void RivalCrowd(Engine e)
+    {
+        var looks = CharacterLooks.all;
+        for (int i = 0; i < Rivals; i++)
+        {
+            int col = i % 11, row = i / 11;
+            float x = -6f + col * 1.2f;
+            if (MathF.Abs(x) < 0.7f) x += x <= 0 ? -0.6f : 0.6f;   // the runner's lane stays clear
+            var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, -1.2f - row * 1.6f + (col % 2) * 0.4f), 0, looks[(i * 3 + row) % looks.Count]);
+            rival.tag = "Player";
+            rival.AddComponent<Rigidbody>().isKinematic = true;
+            var box = rival.AddComponent<BoxCollider>();
+            box.center = new Vector3(0, 0.92f, 0);
+            box.size = new Vector3(0.6f, 1.8f, 0.5f);
+            rival.AddComponent<aiplayer>().femal = i % 3 == 1;
+        }
+    }
+
+    /// <summary>The red bar that fills while the watcher sings, and the green light after each look.</summary>
+    static void RedBar(Engine e, HudKit.Hud hud)
+    {
+        var play = hud.gameplaypanel.transform;
+        var frame = Panel(e, "song", play, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(520, 44), new Vector2(0.5f, 0f), new Vector2(0, 175));
+        var red = Panel(e, "red", frame.transform, Color.Bytes(230, 40, 50), new Vector2(500, 28));
+        var image = red.GetComponent<Image>()!;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 0f;
+        image.raycastTarget = false;
+        var green = Panel(e, "green", play, Color.Bytes(60, 200, 90), new Vector2(64, 64), new Vector2(0.5f, 0f), new Vector2(300, 80));
+        green.GetComponent<Image>()!.shape = ImageShape.Circle;
+        green.SetActive(false);
+        hud.ui.red = red;
+        hud.ui.green = green;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Scenes;
+
+/// <summary>The small builders every scene uses: a camera, solid boxes, UI panels, labels and buttons.</summary>
+public static class SceneKit
+{
+    public static readonly Color panelDim = new(0.05f, 0.05f, 0.09f, 0.62f);
+    public static readonly Color cardColor = Color.Bytes(250, 246, 240, 245);
+    public static readonly Color ink = Color.Bytes(40, 36, 48);
+    public static readonly Color pink = Color.Bytes(232, 64, 120);
+    public static readonly Color teal = Color.Bytes(30, 160, 140);
+    public static readonly Color gold = Color.Bytes(245, 185, 40);
+
+    public static Camera MainCamera(Engine e, Vector3 at, Vector3 lookAt, float fov = 55f)
+    {
+        var cam = e.CreateObject("Main Camera");
+        cam.tag = Camera.MainCameraTag;
+        var c = cam.AddComponent<Camera>();
+        c.fieldOfView = fov;
+        cam.AddComponent<CameraShake>();
+        cam.transform.position = at;
+        cam.transform.LookAt(lookAt);
+        return c;
+    }
+
+    public static SceneObject Box(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube, Transform? parent = null)
+    {
+        var o = e.CreateObject(name, parent);
+        o.transform.localPosition = at;
+        o.transform.localScale = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = m;
+        return o;
+    }
+
+    public static Canvas ScreenCanvas(Engine e, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = e.CreateObject(name);
+        var c = o.AddComponent<Canvas>();
+        c.sortOrder = sortOrder;
+        return c;
+    }
+
+    /// <summary>A panel filling its parent, dimmed, or a card when <paramref name="size"/> is given.</summary>
+    public static SceneObject Panel(Engine e, string name, Transform parent, Color color, Vector2? size = null, Vector2 anchor = default, Vector2 offset = default)
+    {
+        var o = e.CreateObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        if (size is Vector2 s) r.At(anchor == default ? new Vector2(0.5f, 0.5f) : anchor, s, offset);
+        else r.Fill();
+        var img = o.AddComponent<Image>();
+        img.color = color;
+        img.shape = size == null ? ImageShape.Rectangle : ImageShape.Rounded;
+        return o;
+    }
+
+    /// <summary>An empty full-size group that holds other elements and catches no pointer.</summary>
+    public static SceneObject Group(Engine e, string name, Transform parent)
+    {
+        var o = e.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Fill();
+        return o;
+    }
+
+    public static Label Text(Engine e, string name, Transform parent, string text, Vector2 anchor, Vector2 size, float fontSize,
+        Color? color = null, bool bold = false, Vector2 offset = default, TextAlign align = TextAlign.Center)
+    {
+        var o = e.CreateObject(name, parent);
+        o.AddComponent<UiRect>().At(anchor, size, offset);
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = fontSize;
+        l.color = color ?? Color.white;
+        l.bold = bold;
+        l.alignment = align;
+        return l;
+    }
+
+    /// <summary>A button named after the operation it is bound to, with a caption or an icon.</summary>
+    public static Button Button(Engine e, string name, Transform parent, Action onClick, Vector2 anchor, Vector2 size, Color color,
+        string? caption = null, string? icon = null, float fontSize = 44f, Vector2 offset = default)
+    {
+        var o = e.CreateObject(name, parent);
+        o.AddComponent<UiRect>().At(anchor, size, offset);
+        var img = o.AddComponent<Image>();
+        img.color = color;
+        img.shape = ImageShape.Rounded;
+        img.icon = icon;
+        var b = o.AddComponent<Button>();
+        b.onClick = onClick;
+        if (caption != null) Text(e, "caption", o.transform, caption, new Vector2(0.5f, 0.5f), size, fontSize, Color.white, bold: true);
+        return b;
+    }
+
+    /// <summary>A character that can wear every look: one child a look, only one shown; the
+    /// character's own animator and outline drive whichever shows.</summary>
+    public static SceneObject Character(Engine e, string name, Vector3 at, float yaw, IReadOnlyList<string> looks, int shown, List<SceneObject>? lookObjects = null)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        o.transform.localRotation = Angles.Euler(0, yaw, 0);
+        var a = o.AddComponent<Animator>();
+        a.clips = Animations.instance;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var l = e.CreateObject(looks[i], o.transform);
+            l.AddComponent<CharacterRig>().look = looks[i];
+            l.SetActive(i == shown);
+            lookObjects?.Add(l);
+        }
+        o.AddComponent<Outline>();
+        return o;
+    }
+
+    /// <summary>A character in one fixed look.</summary>
+    public static SceneObject Figure(Engine e, string name, Vector3 at, float yaw, string look)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        o.transform.localRotation = Angles.Euler(0, yaw, 0);
+        o.AddComponent<CharacterRig>().look = look;
+        var a = o.AddComponent<Animator>();
+        a.clips = Animations.instance;
+        o.AddComponent<Outline>();
+        return o;
+    }
+
+    /// <summary>A world-space label over something, always turned to face the camera's way about the vertical.</summary>
+    public static Label Billboard(Engine e, string name, Vector3 at, string text, float fontSize, Color color, Vector2 size)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        var c = o.AddComponent<Canvas>();
+        c.worldSpace = true;
+        c.worldSize = size;
+        c.worldScale = 0.02f;
+        var rotate = o.AddComponent<SevenTrials.Services.CameraRotateCanvas>();
+        rotate.BillboardX = false;
+        rotate.BillboardZ = false;
+        var bg = Panel(e, "backing", o.transform, new Color(0.1f, 0.08f, 0.14f, 0.75f));
+        bg.GetComponent<Image>()!.shape = ImageShape.Rounded;
+        bg.GetComponent<Image>()!.raycastTarget = false;
+        return Text(e, "text", o.transform, text, new Vector2(0.5f, 0.5f), size, fontSize, color, bold: true);
+    }
+}
