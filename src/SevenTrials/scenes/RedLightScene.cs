@@ -30,6 +30,8 @@ public static class RedLightScene
 
         Field(e);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
+        // the watcher updates before the runners, so whoever holds when it turns is caught in that frame
+        Watcher(e);
 
         // the runner: driven by velocity, held to the field, no gravity so that it never sinks
         // through the ground once its collider stops blocking
@@ -50,7 +52,6 @@ public static class RedLightScene
         pc.maxX = 6.5f;
         pc.maxZ = FinishZ + 3f;
 
-        Watcher(e);
         RivalCrowd(e);
 
         var hud = HudKit.Build(e, new HudSpec

@@ -1,0 +1,114 @@
+using SevenTrials.Autoplay;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+
+namespace SevenTrials.Tests.Game;
+
+/// <summary>The whole game from the boot scene, on the headless host.</summary>
+[Collection("game")]
+public class ChainTests
+{
+    internal static GameWorld Game(SettingsStore? store = null, AutoplayMode? bot = null, Script? script = null, ulong seed = 1)
+    {
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var w = new GameWorld(scenes, 0, script, store, seed: seed);
+        if (bot is AutoplayMode m) w.host.control.player = new Autoplayer(m).Step;
+        return w;
+    }
+
+    static List<int> Scenes(GameWorld w) => w.events.Where(e => e.ev == "scene").Select(e => int.Parse(e.Get("index")!)).ToList();
+
+    [Fact]
+    public void WinningEveryLevelWalksTheChainAndWrapsToTheStart()
+    {
+        var w = Game(bot: AutoplayMode.Win);
+        w.host.RunUntil(() => Scenes(w).Count >= 12, timeout: 400);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 0, 1, 2], Scenes(w).Take(12));
+        Assert.Equal(2, w.engine.settings.GetInt("level"));
+    }
+
+    static string Chances(GameWorld w) =>
+        w.engine.FindFirst<livechance>()!.transform.GetChild(0).gameObject.GetComponent<Label>()!.text;
+
+    [Fact]
+    public void ThreeRetriesSpendTheChancesAndSendTheRunBackToTheFirstLevel()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("firsttimeloaded", 0);
+        store.SetInt("level", 4);
+        var w = Game(store);
+        var labels = new List<string>();
+        for (int round = 0; round < 3; round++)
+        {
+            w.host.RunUntil(() => w.engine.sceneIndex == 4 && w.engine.FindFirst<livechance>() != null && w.engine.time.frameCount > 3);
+            w.Frames(2);
+            labels.Add(Chances(w));
+            w.engine.FindFirst<UiManager>()!.btn_retry();
+            w.Frames(1);
+        }
+        Assert.Equal(["3", "2", "1"], labels);
+        Assert.Equal(1, w.engine.sceneIndex);
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(0, store.GetInt("live"));
+        w.Frames(2);
+        Assert.Equal(2, w.engine.sceneIndex);
+        Assert.Equal("3", Chances(w));
+        Assert.Equal(["0", "1", "2"], w.Logs.Where(l => l.Length == 1));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(1)]     // would send scene 1 round in a loop
+    [InlineData(-4)]    // names no scene at all
+    [InlineData(0)]
+    public void AStoredLevelThatNamesNoLevelSceneStartsTheChainOver(int stored)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("firsttimeloaded", 0);
+        store.SetInt("level", stored);
+        store.SetInt("live", 2);
+        var w = Game(store);
+        w.Frames(3);
+        Assert.Equal([0, 1, 2], Scenes(w));
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(0, store.GetInt("live"));
+    }
+
+    [Fact]
+    public void TheCountdownTicksOnceASecondAndStopsAtZero()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("firsttimeloaded", 0);
+        store.SetInt("level", 5);
+        var w = Game(store);
+        w.Frames(3);
+        var ui = w.engine.FindFirst<UiManager>()!;
+        ui.btnstartlvl5();
+        double start = w.engine.time.timeAsDouble;
+        int clicks() => w.events.Count(e => e.ev == "sound" && e.Get("name") == "click" && e.Get("op") == "play");
+        int before = clicks();
+        w.Frames(1);
+        Assert.Equal("64", ui.timershow!.text);   // 64.98 s left
+        w.RunFor(0.97f);
+        Assert.Equal(before, clicks());
+        w.RunFor(0.05f);
+        Assert.Equal(before + 1, clicks());
+        Assert.Equal("63", ui.timershow.text);
+        Assert.Equal("", ui.txtpr!.text);   // written only while the stored level is 0 or less
+
+        w.host.RunUntil(() => ui.t < -0.01f, timeout: 70);
+        int atZero = clicks();
+        Assert.Equal("0", ui.timershow.text);
+        w.host.RunUntil(() => ui.t < -2f, timeout: 5);
+        Assert.Equal(atZero, clicks());
+        Assert.Equal("0", ui.timershow.text);
+        // a tick resets the wait to a full second, so the gaps drift by the frame's overshoot
+        var ticks = w.events.Where(e => e.ev == "sound" && e.Get("name") == "click" && e.t > start).Select(e => e.f).ToList();
+        Assert.All(ticks.Zip(ticks.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 60, 61));
+        Assert.Equal(63, ticks.Count);
+    }
+}
