@@ -11,6 +11,7 @@ public static class SceneCatalog
     {
         scenes.Add(0, "boot", BootScene.Build);
         scenes.Add(ShowcaseScene.Index, "showcase", ShowcaseScene.Build);
+        scenes.Add(ShowcaseScene.ContactSheetIndex, "contact sheet", ShowcaseScene.BuildContactSheet);
     }
 }
 

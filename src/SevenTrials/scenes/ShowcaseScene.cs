@@ -305,6 +305,103 @@ public static class ShowcaseScene
         }
     }
 
+    public const int ContactSheetIndex = 21;
+
+    /// <summary>Every state and where in it to freeze for the contact sheet.</summary>
+    static readonly (string state, float at)[] sheet =
+    [
+        ("idle1", 0.5f), ("idle2", 0.25f), ("idle3", 0.25f), ("idle4", 0.5f),
+        ("idle5", 0.45f), ("run", 0f), ("run", 0.25f), ("win", 0.4f),
+        ("happy", 0f), ("fall", 0f), ("jump", 0.2f), ("jump", 0.5f),
+        ("idle_glass", 0f), ("pistol", 0f), ("kick1", 0.5f), ("kick2", 0.5f),
+        ("kick3", 0.5f), ("die1", 1f), ("die2", 1f), ("die3", 1f),
+        ("die4", 1f), ("die1", 0.5f), ("die4", 0.45f), ("idle1", 0f),
+    ];
+
+    /// <summary>Scene 21: the contact sheet, every state frozen (speed 0, from a chosen normalised
+    /// time) on a grid with its name, and the props' states after them, for checking the art by eye.
+    /// The view shows four rows at a time and moves on to the next four every second.</summary>
+    public static void BuildContactSheet(Engine e)
+    {
+        const int columns = 3, rowsShown = 4;
+        const float dx = 2.0f, dz = 3.0f;
+        var cam = e.CreateObject("Main Camera");
+        cam.tag = Camera.MainCameraTag;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 30f;
+        int rows = (sheet.Length + columns - 1) / columns + 1;
+        var pager = cam.AddComponent<SheetPager>();
+        for (int first = 0; first < rows; first += rowsShown)
+        {
+            float midZ = -(first + (rowsShown - 1) / 2f) * dz;
+            pager.views.Add((new Vector3(0, 19f, midZ - 12f), new Vector3(0, 0.5f, midZ - 0.3f)));
+        }
+        cam.transform.position = pager.views[0].eye;
+        cam.transform.LookAt(pager.views[0].at);
+        Box(e, "ground", new Vector3(0, -0.05f, -rows * dz / 2), new Vector3(30, 0.1f, rows * dz + 20), Palette.sand);
+        var looks = CharacterLooks.all;
+        for (int i = 0; i < sheet.Length; i++)
+        {
+            var (state, at) = sheet[i];
+            int row = i / columns, col = i % columns;
+            var o = e.CreateObject($"{state} {at}");
+            o.transform.position = new Vector3((col - (columns - 1) / 2f) * dx, 0, -row * dz);
+            o.transform.localRotation = Angles.Euler(0, 205, 0);
+            o.AddComponent<CharacterRig>().look = looks[i % looks.Count];
+            var a = o.AddComponent<Animator>();
+            a.clips = Animations.instance;
+            a.speed = 0f;
+            a.Play(state, 0, at);
+            if (i == 13) o.AddComponent<Outline>().on = true;
+            Caption(e, o.transform.position + new Vector3(0, 0.05f, -1.25f),
+                at == 0 ? state : state + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // the props at their most telling moments
+        (string state, float at, float x)[] props = [("knife_down", 0f, -2.4f), ("knife_down", 0.6f, -0.8f), ("needle_zigzag_simple", 0.25f, 0.8f), ("needle_zigzag_timeout", 0.25f, 2.4f)];
+        float propZ = -(rows - 1) * dz;
+        foreach (var (state, at, x) in props)
+        {
+            var prop = e.CreateObject(state);
+            prop.transform.position = new Vector3(x, 0.8f, propZ);
+            Caption(e, new Vector3(x, 0.05f, propZ - 1.25f), state.Replace("needle_zigzag_", "", StringComparison.Ordinal) + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+            bool knife = state.StartsWith("knife", StringComparison.Ordinal);
+            var part = Box(e, "part", Vector3.Zero, knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f), Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder);
+            part.transform.SetParent(prop.transform);
+            part.transform.localPosition = knife ? new Vector3(0, 0, 0.45f) : new Vector3(0, 0.45f, 0);
+            var a = prop.AddComponent<Animator>();
+            a.clips = Animations.instance;
+            a.speed = 0f;
+            a.Play(state, 0, at);
+        }
+    }
+
+    static void Caption(Engine e, Vector3 at, string text)
+    {
+        var tag = e.CreateObject("caption");
+        tag.transform.position = at;
+        var wc = tag.AddComponent<Canvas>();
+        wc.worldSpace = true;
+        wc.worldScale = 0.012f;
+        wc.worldSize = new Vector2(200, 30);
+        Text(e, "label", tag.transform, new Vector2(0.5f, 0.5f), new Vector2(200, 30), Vector2.Zero, text, 22, Color.black, bold: true);
+    }
+
+    /// <summary>Moves the contact sheet's camera to its next view every second, round and round.</summary>
+    public sealed class SheetPager : Component
+    {
+        public readonly List<(Vector3 eye, Vector3 at)> views = new();
+        int shown;
+
+        public override void Update()
+        {
+            int want = views.Count == 0 ? 0 : (int)Time.time % views.Count;
+            if (want == shown) return;
+            shown = want;
+            transform.position = views[want].eye;
+            transform.LookAt(views[want].at);
+        }
+    }
+
     /// <summary>Stands in for the boot scene's hand-over until the level flow exists: it asks for
     /// scene 1 once, which <c>--scene N</c> turns into scene N.</summary>
     public sealed class BootHandOver : Component
