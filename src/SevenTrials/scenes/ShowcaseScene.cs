@@ -253,8 +253,20 @@ public static class ShowcaseScene
         int lastSecond = -1;
         static readonly string[] needleStates = ["needle_idle", "needle_zigzag_simple", "needle_zigzag_timeout"];
 
-        public void OnStart() { clickCount++; if (clicks != null) clicks.text = IntText.Of(clickCount); }
-        public void OnRetry() { clickCount = 0; if (clicks != null) clicks.text = ""; }
+        // each press is logged, so a test can drive the window and read what the game saw
+        public void OnStart()
+        {
+            clickCount++;
+            if (clicks != null) clicks.text = IntText.Of(clickCount);
+            Debug.Log("start pressed " + IntText.Of(clickCount));
+        }
+
+        public void OnRetry()
+        {
+            clickCount = 0;
+            if (clicks != null) clicks.text = "";
+            Debug.Log("retry pressed");
+        }
 
         public override void Update()
         {

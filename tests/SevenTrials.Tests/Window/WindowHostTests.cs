@@ -16,7 +16,7 @@ namespace SevenTrials.Tests.Window;
 /// xvfb-run, saves a screenshot, and the picture must be a drawn, lit scene with its HUD. Skipped,
 /// saying why, where xvfb-run is not installed.
 /// </summary>
-public class WindowHostTests
+public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     const int Width = 540, Height = 960;
     static readonly string game = typeof(GameLauncher).Assembly.Location;
@@ -43,6 +43,11 @@ public class WindowHostTests
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
+        return Finish(psi);
+    }
+
+    static (int code, string output) Finish(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -88,7 +93,7 @@ public class WindowHostTests
         var xvfb = XvfbRun();
         if (xvfb == null)
         {
-            Console.WriteLine("skipped: xvfb-run is not installed, so no window can be opened here");
+            log.WriteLine("skipped: xvfb-run is not installed, so no window can be opened here");
             return;
         }
         var shot = Path.Combine(Path.GetTempPath(), $"seven-trials-shot-{Guid.NewGuid():N}.png");
@@ -137,6 +142,65 @@ public class WindowHostTests
             finally { Raylib.UnloadImage(img); }
         }
         finally { if (File.Exists(shot)) File.Delete(shot); }
+    }
+
+    static string? Tool(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Mouse_clicks_and_space_press_the_buttons_under_the_pointer()
+    {
+        var xvfb = XvfbRun();
+        if (xvfb == null || Tool("xdotool") == null)
+        {
+            log.WriteLine("skipped: xvfb-run or xdotool is not installed, so no window can be driven here");
+            return;
+        }
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        Vector2 Centre(string name) => Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
+        var start = Centre("btnstart");
+        var retry = Centre("btn_retry");
+
+        var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-input-{Guid.NewGuid():N}.jsonl");
+        // press and hold each for a tenth of a second, as a hand would: the mouse on START, Space
+        // with the pointer still there, then the mouse on RETRY
+        var script = $$"""
+            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --max-time 7 &
+            pid=$!
+            wid=$(xdotool search --sync --name "Seven Trials" | head -1)
+            sleep 1.5
+            xdotool mousemove --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.2
+            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3
+            xdotool keydown space; sleep 0.1; xdotool keyup space; sleep 0.3
+            xdotool mousemove --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.2
+            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
+            wait $pid
+            """;
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        try
+        {
+            var (code, output) = Finish(psi);
+            Assert.True(code == 0, $"the run failed ({code}): {output}");
+            var logs = File.ReadAllLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal)).ToList();
+            Assert.Collection(logs,
+                l => Assert.Contains("start pressed 1", l),
+                l => Assert.Contains("start pressed 2", l),
+                l => Assert.Contains("retry pressed", l));
+        }
+        finally { if (File.Exists(trace)) File.Delete(trace); }
     }
 
     static RColor[] Pixels(Image img)
