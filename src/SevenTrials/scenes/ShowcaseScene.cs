@@ -222,6 +222,28 @@ public static class ShowcaseScene
         Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
         d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
+
+        // a house-ad interstitial (key I): it pauses the game and covers the screen until closed
+        var adCanvas = e.CreateObject("interstitial");
+        var ac = adCanvas.AddComponent<Canvas>();
+        ac.sortOrder = 100;
+        ac.answersWhilePaused = true;
+        var cover = Rect(e, "cover", adCanvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        cover.Fill();
+        var coverImage = cover.gameObject.AddComponent<Image>();
+        coverImage.color = new Color(0.05f, 0.05f, 0.1f, 0.92f);
+        coverImage.shape = ImageShape.Rectangle;
+        var card = Panel(e, "ad", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(600, 760), Vector2.Zero, Color.Bytes(255, 200, 60));
+        Text(e, "ad title", card.transform, new Vector2(0.5f, 0.25f), new Vector2(560, 80), Vector2.Zero, "Seven Trials", 64, Color.Bytes(60, 30, 20), bold: true);
+        Text(e, "ad line", card.transform, new Vector2(0.5f, 0.45f), new Vector2(560, 50), Vector2.Zero, "Can you survive all seven?", 36, Color.Bytes(80, 50, 30));
+        var cta = Panel(e, "ad play", card.transform, new Vector2(0.5f, 0.75f), new Vector2(380, 110), Vector2.Zero, Color.Bytes(220, 60, 90));
+        cta.icon = "play";
+        Text(e, "ad play label", cta.transform, new Vector2(0.58f, 0.5f), new Vector2(260, 70), Vector2.Zero, "PLAY NOW", 44, Color.white, bold: true);
+        var close = Panel(e, "AdClose", card.transform, new Vector2(1, 0), new Vector2(84, 84), new Vector2(-20, 20), Color.Bytes(40, 40, 50), ImageShape.Circle);
+        close.icon = "close";
+        close.gameObject.AddComponent<Button>().onClick = d.CloseAd;
+        adCanvas.SetActive(false);
+        d.ad = adCanvas;
     }
 
     static Button MakeButton(Engine e, string name, Transform parent, Vector2 anchor, string text, Color c, string icon, Action click)
@@ -247,6 +269,7 @@ public static class ShowcaseScene
         public Image? bar, radial, health;
         public Label? stateLabel, countdown, clicks;
         public Button? startButton;
+        public SceneObject? ad;
         public float stepSeconds = 2.4f;
         float nextStep, nextEffect = 1f;
         int cycle, effectTurn, clickCount;
@@ -268,8 +291,23 @@ public static class ShowcaseScene
             Debug.Log("retry pressed");
         }
 
+        /// <summary>Shows the house ad: the game stops under it until its close button is pressed.</summary>
+        public void ShowAd()
+        {
+            if (ad == null) return;
+            ad.SetActive(true);
+            engine.paused = true;
+        }
+
+        public void CloseAd()
+        {
+            ad?.SetActive(false);
+            engine.paused = false;
+        }
+
         public override void Update()
         {
+            if (Input.GetKeyDown(Key.I)) ShowAd();
             float t = Time.time;
             if (t >= nextStep)
             {
