@@ -30,11 +30,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
     {
         this.engine = engine;
         bool ok = false;
+        // with no device the sound library is loud about it on both streams; one line of ours says it
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Native.WithoutStderr(() =>
         {
             Raylib.InitAudioDevice();
             ok = Raylib.IsAudioDeviceReady();
         });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = ok;
         if (!ready) engine.log.Warn("no audio device: the game plays silently");
     }

@@ -22,13 +22,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache meshes;
     readonly Shader shader;
     RMaterial material;
-    readonly Texture2D shadowTexture;
-    readonly int locEmissive, locUnlit, locLightDir, locLightColor, locSky, locGround, locFog, locFogRange, locViewPos;
+    readonly int locLightDir, locLightColor, locSky, locGround, locFog, locFogRange, locViewPos;
 
-    // batches by material slot, and outline batches by colour
-    readonly List<(Platform.Material mat, BatchSet set)> slots = new(32);
-    readonly List<(PColor color, BatchSet set)> outlines = new(4);
-    readonly List<(Vector3 at, float radius, float alpha)> shadows = new(64);
+    // everything solid, the outlines' hulls, and what is see-through, each drawn in a few big batches
+    readonly GeometryStream solid = new(), outlines = new(), seeThrough = new();
     readonly Dictionary<SceneObject, Matrix4x4> animatedProps = new(16);
     readonly Dictionary<RigDescription, RigCache> rigCaches = new();
     readonly Dictionary<ParticleSystem, Emitter> emitters = new(16);
@@ -37,6 +34,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly PoseEvaluator evaluator = new();
     readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
     int frame;
+    Vector3 eye;
+    /// <summary>For profiling: time spent gathering, draw calls and instances drawn.</summary>
+    internal double gatherMs;
+    internal long vertices;
 
     /// <summary>The sun: where its light travels, and its colour; the ambient from the sky and from the ground.</summary>
     public Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
@@ -74,9 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.art = art;
         meshes = new MeshCache(art, engine.log);
         shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        locEmissive = Raylib.GetShaderLocation(shader, "emissive");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
@@ -86,18 +84,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        material.Maps[0].Color = new RColor(255, 255, 255, 255);
 
-        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
-        shadowTexture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(shadowTexture, TextureFilter.Bilinear);
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
     public void Draw(Camera camera, Vector3 shake)
     {
         frame++;
+        eye = camera.transform.position;
+        long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
+        gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
+        vertices += solid.vertexCount + outlines.vertexCount + seeThrough.vertexCount;
         float aspect = engine.screen.height == 0 ? 1f : engine.screen.width / (float)engine.screen.height;
         var view = camera.viewMatrix * Matrix4x4.CreateTranslation(shake);
         var proj = camera.ProjectionMatrix(aspect);
@@ -112,20 +111,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // the world is left-handed: seen through this camera, outside faces wind clockwise
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawSlots(transparent: false);
+        solid.Draw(material);
 
         // outlines: the larger copy's inside shows around the silhouette
         Rlgl.SetCullFace(CullBack);
-        for (int i = 0; i < outlines.Count; i++) DrawSet(outlines[i].set, PColor.black, outlines[i].color, 1f);
+        outlines.Draw(material);
         Rlgl.SetCullFace(CullFront);
 
-        Rlgl.DisableBackfaceCulling();
+        // shadows, glass and effects blend over the solid world without hiding one another
         Rlgl.DisableDepthMask();
-        DrawShadows();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        DrawSlots(transparent: true);
+        seeThrough.Draw(material);
         Rlgl.DisableBackfaceCulling();
         DrawParticles(camera);
         Rlgl.DrawRenderBatchActive();
@@ -149,63 +144,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    void DrawSlots(bool transparent)
-    {
-        for (int i = 0; i < slots.Count; i++)
-        {
-            var (mat, set) = slots[i];
-            if (set.total == 0 || mat.transparent != transparent) continue;
-            DrawSet(set, mat.color, mat.emissive, mat.unlit ? 1f : 0f);
-        }
-    }
-
-    void DrawSet(BatchSet set, PColor color, PColor emissive, float unlit)
-    {
-        if (set.total == 0) return;
-        material.Maps[0].Color = ToBytes(color);
-        SetVec3(locEmissive, new Vector3(emissive.r, emissive.g, emissive.b));
-        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
-        for (int m = 0; m < set.byMesh.Length; m++)
-        {
-            var b = set.byMesh[m];
-            if (b == null || b.count == 0) continue;
-            fixed (Matrix4x4* p = b.items) Raylib.DrawMeshInstanced(meshes[m], material, p, b.count);
-        }
-    }
-
     internal static RColor ToBytes(PColor c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
     // ---- gathering ----------------------------------------------------------------------------
 
-    BatchSet SetFor(Platform.Material m)
+    void Add(int mesh, in Matrix4x4 world, Platform.Material m)
     {
-        int s = m.hostSlot;
-        if (s < 0 || s >= slots.Count || !ReferenceEquals(slots[s].mat, m))
-        {
-            s = slots.Count;
-            slots.Add((m, new BatchSet()));
-            m.hostSlot = s;
-        }
-        return slots[s].set;
+        var stream = m.transparent ? seeThrough : solid;
+        stream.Append(meshes[mesh], world, m.color, m.emissive, m.unlit);
     }
 
-    BatchSet OutlineSet(PColor c)
-    {
-        for (int i = 0; i < outlines.Count; i++) if (outlines[i].color == c) return outlines[i].set;
-        var set = new BatchSet();
-        outlines.Add((c, set));
-        return set;
-    }
+    void AddOutline(int mesh, in Matrix4x4 world, PColor c) => outlines.Append(meshes[mesh], world, c, PColor.black, unlit: true);
 
     static readonly Platform.Material fallback = new("default", PColor.Bytes(200, 200, 200));
 
     void Gather()
     {
-        for (int i = 0; i < slots.Count; i++) slots[i].set.Clear();
-        for (int i = 0; i < outlines.Count; i++) outlines[i].set.Clear();
-        shadows.Clear();
+        solid.Clear();
+        outlines.Clear();
+        seeThrough.Clear();
         animatedProps.Clear();
 
         var list = engine.liveComponents;
@@ -253,14 +212,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (animatedProps.TryGetValue(t.gameObject, out var d)) { w *= d; break; }
         }
         int mesh = meshes.Id(mr.mesh);
-        SetFor(mr.material ?? fallback).Add(mesh, w);
+        Add(mesh, w, mr.material ?? fallback);
         var outline = o.GetComponent<Outline>();
         if (outline != null && outline.isActiveAndEnabled)
         {
-            var s = o.transform.localScale;
             var f = Inflate(new Vector3(Length3(w.M11, w.M12, w.M13), Length3(w.M21, w.M22, w.M23), Length3(w.M31, w.M32, w.M33)), outline.width);
-            OutlineSet(outline.color).Add(mesh, Matrix4x4.CreateScale(f) * w);
-            _ = s;
+            AddOutline(mesh, Matrix4x4.CreateScale(f) * w, outline!.color);
         }
     }
 
@@ -284,16 +241,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var w = o.transform.worldMatrix;
         var outline = o.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
-        BatchSet? oset = outlined ? OutlineSet(outline!.color) : null;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var bw = boneMatrices[cache.bone[p]] * w;
-            SetFor(cache.mats[p]).Add(cache.mesh[p], cache.local[p] * bw);
-            if (oset != null)
+            Add(cache.mesh[p], cache.local[p] * bw, cache.mats[p]);
+            if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                oset.Add(cache.mesh[p], ol * bw);
+                AddOutline(cache.mesh[p], ol * bw, outline!.color);
             }
         }
         if (rig.shadow && o.GetComponent<BlobShadow>() == null)
@@ -310,26 +266,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float h = MathF.Max(0f, at.Y - groundY);
         if (h >= fade) return;
         float k = 1f - h / fade;
-        shadows.Add((new Vector3(at.X, groundY + 0.015f, at.Z), radius * (1f + h * 0.15f), opacity * k));
-    }
-
-    void DrawShadows()
-    {
-        if (shadows.Count == 0) return;
-        Rlgl.SetTexture(shadowTexture.Id);
-        Rlgl.Begin(Quads);
-        for (int i = 0; i < shadows.Count; i++)
-        {
-            var (at, r, a) = shadows[i];
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(255, 255, 255, (byte)Math.Clamp((int)(a * 255f), 0, 255));
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(at.X - r, at.Y, at.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(at.X - r, at.Y, at.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(at.X + r, at.Y, at.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(at.X + r, at.Y, at.Z - r);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        // lifted a little and slid toward the eye along its own line of sight: it shows in the same
+        // place and size, but far enough in front of the ground that depth precision never hides it
+        var p = new Vector3(at.X, groundY + 0.02f, at.Z);
+        const float toEye = 0.02f;
+        p += (eye - p) * toEye;
+        seeThrough.AppendShadow(p, radius * (1f + h * 0.15f) * (1f - toEye), opacity * k);
     }
 
     // ---- particles ----------------------------------------------------------------------------
@@ -424,8 +366,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
-        Raylib.UnloadTexture(shadowTexture);
+        solid.Dispose();
+        outlines.Dispose();
+        seeThrough.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

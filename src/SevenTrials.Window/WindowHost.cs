@@ -99,7 +99,9 @@ public sealed class WindowHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
+        long f0 = Stopwatch.GetTimestamp();
         engine.Frame(dt);
+        profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
         audio.Update();
         control.AfterFrame();
@@ -121,15 +123,26 @@ public sealed class WindowHost : IDisposable
         Raylib.ToggleFullscreen();
     }
 
+    /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
+    internal readonly double[] profile = new double[4];
+
     void Draw()
     {
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
         Raylib.ClearBackground(SceneRenderer.ToBytes(cam?.backgroundColor ?? SevenTrials.Platform.Color.black));
         if (cam != null) scene.Draw(cam, Shake());
+        long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
         TakeDueScreenshots();
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
     }
 
     Vector3 Shake()
@@ -185,6 +198,8 @@ public sealed class WindowHost : IDisposable
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        Array.Clear(profile);
+        scene.gatherMs = 0; scene.vertices = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         while (last - start < seconds && !Raylib.WindowShouldClose())
@@ -195,6 +210,8 @@ public sealed class WindowHost : IDisposable
             last = now;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices");
         Raylib.SetTargetFPS(options.targetFps);
         times.Sort();
         int n = times.Count;

@@ -47,6 +47,7 @@ internal sealed class WindowInput
         if (mouse != lastMouse) { input.PointerMove(mouse); lastMouse = mouse; }
 
         bool wasDown = mouseHeld || spaceHeld;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Space);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) mouseHeld = true;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) mouseHeld = false;
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
@@ -54,6 +55,12 @@ internal sealed class WindowInput
         bool isDown = mouseHeld || spaceHeld;
         if (isDown && !wasDown) input.PointerDown(mouse);
         else if (!isDown && wasDown) input.PointerUp();
+        else if (!isDown && !wasDown && pressed)
+        {
+            // a click quicker than a frame: down and up both reach the game, as a tap
+            input.PointerDown(mouse);
+            input.PointerUp();
+        }
 
         for (int i = 0; i < keys.Length; i++)
         {

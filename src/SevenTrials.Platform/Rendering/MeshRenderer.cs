@@ -19,6 +19,8 @@ public static class Meshes
 {
     public const string Cube = "cube";
     public const string Sphere = "sphere";
+    /// <summary>A coarse sphere for small things (eyes, hands, lamps): a fraction of the vertices.</summary>
+    public const string SmallSphere = "sphere.small";
     /// <summary>Along y, one metre high.</summary>
     public const string Cylinder = "cylinder";
     /// <summary>Along y, one metre high overall.</summary>

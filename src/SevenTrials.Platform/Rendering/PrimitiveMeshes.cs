@@ -13,16 +13,17 @@ public static class PrimitiveMeshes
     public static MeshData? Of(string name) => name switch
     {
         Meshes.Cube => Cube(),
-        Meshes.Sphere => Sphere(10, 16),
-        Meshes.Cylinder => Cylinder(16),
-        Meshes.Capsule => Capsule(6, 16),
+        Meshes.Sphere => Sphere(6, 10),
+        Meshes.SmallSphere => Sphere(4, 6),
+        Meshes.Cylinder => Cylinder(12),
+        Meshes.Capsule => Capsule(2, 8),
         Meshes.Plane => Plane(),
         Meshes.Cone => Cone(16),
         _ => null,
     };
 
     public static IReadOnlyList<string> names { get; } =
-        [Meshes.Cube, Meshes.Sphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone];
+        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone];
 
     sealed class Builder
     {

@@ -61,16 +61,16 @@ public static class CharacterLooks
         if (stripe != null) r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f, 0.115f * w), new(0.06f, 0.46f, 0.02f), stripe));
         r.Part(Bone.Torso, P(Meshes.Cylinder, new(0, 0.55f, 0), new(0.11f, 0.08f, 0.11f), skin));
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0), new(0.25f, 0.29f, 0.26f), skin));
-        r.Part(Bone.Head, P(Meshes.Sphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.12f, 0.13f), new(0.04f, 0.05f, 0.04f), skin));
+        r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
+        r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
+        r.Part(Bone.Head, P(Meshes.SmallSphere, new(0, 0.12f, 0.13f), new(0.04f, 0.05f, 0.04f), skin));
         head(r, Bone.Head);
 
         foreach (var (upper, lower) in new[] { (Bone.UpperArmL, Bone.LowerArmL), (Bone.UpperArmR, Bone.LowerArmR) })
         {
             r.Part(upper, P(Meshes.Capsule, new(0, -0.14f, 0), new(0.12f * w, 0.16f, 0.12f * w), top));
             r.Part(lower, P(Meshes.Capsule, new(0, -0.13f, 0), new(0.1f * w, 0.145f, 0.1f * w), top));
-            r.Part(lower, P(Meshes.Sphere, new(0, -0.3f, 0), new(0.1f, 0.11f, 0.1f), skin));
+            r.Part(lower, P(Meshes.SmallSphere, new(0, -0.3f, 0), new(0.1f, 0.11f, 0.1f), skin));
         }
         foreach (var (upper, lower) in new[] { (Bone.UpperLegL, Bone.LowerLegL), (Bone.UpperLegR, Bone.LowerLegR) })
         {

@@ -21,8 +21,8 @@ public static class Sounds
         yield return Clip("start", Start());
         yield return Clip("win", Win());
         yield return Clip("lose", Lose());
-        yield return Clip("fire1", Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.22f));
-        yield return Clip("fire2", Shot(seed: 23, crack: 0.6f, body: 70f, tail: 0.34f));
+        yield return Clip("fire1", Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
+        yield return Clip("fire2", Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
         yield return Clip("hit1", Hit(seed: 5, voice: 310f));
         yield return Clip("hit2", Hit(seed: 7, voice: 140f));
         yield return Clip("enem", Song.Sing());
@@ -99,7 +99,7 @@ public static class Sounds
     }
 
     /// <summary>A gunshot: a sharp crack of noise, a low thump and a short echoing tail.</summary>
-    static float[] Shot(uint seed, float crack, float body, float tail)
+    static float[] Shot(uint seed, float crack, float body, float tail, float room)
     {
         var s = Synth.Buffer(0.9f);
         var syn = new Synth(seed);
@@ -112,8 +112,9 @@ public static class Sounds
             float n = hp.Process(lp.Process(syn.Noise()));
             float cr = n * (Synth.Hit(t, 0.0008f, 0.018f) * crack + Synth.Hit(t, 0.002f, tail) * 0.35f);
             float thump = Synth.Sine(t * (body + 60f * MathF.Exp(-t / 0.02f))) * Synth.Hit(t, 0.001f, 0.07f);
-            // a faint reflection off the walls
-            float echo = t > 0.11f ? n * Synth.Hit(t - 0.11f, 0.003f, tail * 0.8f) * 0.18f : 0f;
+            // reflections off the walls: a dry shot outdoors, a booming one in a hall
+            float echo = t > 0.11f ? n * Synth.Hit(t - 0.11f, 0.003f, tail * 0.8f) * room : 0f;
+            if (t > 0.23f) echo += n * Synth.Hit(t - 0.23f, 0.004f, tail) * room * 0.6f;
             s[i] = cr + thump * 0.9f + echo;
         }
         return Synth.Finish(s, 0.9f, 0.0005f, 0.03f);

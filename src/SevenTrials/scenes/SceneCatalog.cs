@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Add(7, "brawl", ComingSoonScene.For("BRAWL"));
         scenes.Add(8, "boss", ComingSoonScene.For("THE BOSS"));
         scenes.Add(ShowcaseScene.Index, "showcase", ShowcaseScene.Build);
+        scenes.Add(ShowcaseScene.ContactSheetIndex, "contact sheet", ShowcaseScene.BuildContactSheet);
     }
 }

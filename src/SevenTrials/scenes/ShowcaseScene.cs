@@ -217,10 +217,33 @@ public static class ShowcaseScene
         var wc = over.AddComponent<Canvas>();
         wc.worldSpace = true;
         wc.worldSize = new Vector2(120, 40);
+        wc.worldScale = 0.018f;
         Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.white, bold: true);
         Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
         d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
+
+        // a house-ad interstitial (key I): it pauses the game and covers the screen until closed
+        var adCanvas = e.CreateObject("interstitial");
+        var ac = adCanvas.AddComponent<Canvas>();
+        ac.sortOrder = 100;
+        ac.answersWhilePaused = true;
+        var cover = Rect(e, "cover", adCanvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        cover.Fill();
+        var coverImage = cover.gameObject.AddComponent<Image>();
+        coverImage.color = new Color(0.05f, 0.05f, 0.1f, 0.92f);
+        coverImage.shape = ImageShape.Rectangle;
+        var card = Panel(e, "ad", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(600, 760), Vector2.Zero, Color.Bytes(255, 200, 60));
+        Text(e, "ad title", card.transform, new Vector2(0.5f, 0.25f), new Vector2(560, 80), Vector2.Zero, "Seven Trials", 64, Color.Bytes(60, 30, 20), bold: true);
+        Text(e, "ad line", card.transform, new Vector2(0.5f, 0.45f), new Vector2(560, 50), Vector2.Zero, "Can you survive all seven?", 36, Color.Bytes(80, 50, 30));
+        var cta = Panel(e, "ad play", card.transform, new Vector2(0.5f, 0.75f), new Vector2(380, 110), Vector2.Zero, Color.Bytes(220, 60, 90));
+        cta.icon = "play";
+        Text(e, "ad play label", cta.transform, new Vector2(0.58f, 0.5f), new Vector2(260, 70), Vector2.Zero, "PLAY NOW", 44, Color.white, bold: true);
+        var close = Panel(e, "AdClose", card.transform, new Vector2(1, 0), new Vector2(84, 84), new Vector2(-20, 20), Color.Bytes(40, 40, 50), ImageShape.Circle);
+        close.icon = "close";
+        close.gameObject.AddComponent<Button>().onClick = d.CloseAd;
+        adCanvas.SetActive(false);
+        d.ad = adCanvas;
     }
 
     static Button MakeButton(Engine e, string name, Transform parent, Vector2 anchor, string text, Color c, string icon, Action click)
@@ -246,17 +269,45 @@ public static class ShowcaseScene
         public Image? bar, radial, health;
         public Label? stateLabel, countdown, clicks;
         public Button? startButton;
+        public SceneObject? ad;
         public float stepSeconds = 2.4f;
         float nextStep, nextEffect = 1f;
         int cycle, effectTurn, clickCount;
         int lastSecond = -1;
         static readonly string[] needleStates = ["needle_idle", "needle_zigzag_simple", "needle_zigzag_timeout"];
 
-        public void OnStart() { clickCount++; if (clicks != null) clicks.text = IntText.Of(clickCount); }
-        public void OnRetry() { clickCount = 0; if (clicks != null) clicks.text = ""; }
+        // each press is logged, so a test can drive the window and read what the game saw
+        public void OnStart()
+        {
+            clickCount++;
+            if (clicks != null) clicks.text = IntText.Of(clickCount);
+            Debug.Log("start pressed " + IntText.Of(clickCount));
+        }
+
+        public void OnRetry()
+        {
+            clickCount = 0;
+            if (clicks != null) clicks.text = "";
+            Debug.Log("retry pressed");
+        }
+
+        /// <summary>Shows the house ad: the game stops under it until its close button is pressed.</summary>
+        public void ShowAd()
+        {
+            if (ad == null) return;
+            ad.SetActive(true);
+            engine.paused = true;
+        }
+
+        public void CloseAd()
+        {
+            ad?.SetActive(false);
+            engine.paused = false;
+        }
 
         public override void Update()
         {
+            if (Input.GetKeyDown(Key.I)) ShowAd();
             float t = Time.time;
             if (t >= nextStep)
             {
@@ -302,6 +353,103 @@ public static class ShowcaseScene
                 var runner = characters[0].transform.position;
                 dust.transform.position = runner + new Vector3(0, 0.05f, 0);
             }
+        }
+    }
+
+    public const int ContactSheetIndex = 21;
+
+    /// <summary>Every state and where in it to freeze for the contact sheet.</summary>
+    static readonly (string state, float at)[] sheet =
+    [
+        ("idle1", 0.5f), ("idle2", 0.25f), ("idle3", 0.25f), ("idle4", 0.5f),
+        ("idle5", 0.45f), ("run", 0f), ("run", 0.25f), ("win", 0.4f),
+        ("happy", 0f), ("fall", 0f), ("jump", 0.2f), ("jump", 0.5f),
+        ("idle_glass", 0f), ("pistol", 0f), ("kick1", 0.5f), ("kick2", 0.5f),
+        ("kick3", 0.5f), ("die1", 1f), ("die2", 1f), ("die3", 1f),
+        ("die4", 1f), ("die1", 0.5f), ("die4", 0.45f), ("idle1", 0f),
+    ];
+
+    /// <summary>Scene 21: the contact sheet, every state frozen (speed 0, from a chosen normalised
+    /// time) on a grid with its name, and the props' states after them, for checking the art by eye.
+    /// The view shows four rows at a time and moves on to the next four every second.</summary>
+    public static void BuildContactSheet(Engine e)
+    {
+        const int columns = 3, rowsShown = 4;
+        const float dx = 2.0f, dz = 3.0f;
+        var cam = e.CreateObject("Main Camera");
+        cam.tag = Camera.MainCameraTag;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 30f;
+        int rows = (sheet.Length + columns - 1) / columns + 1;
+        var pager = cam.AddComponent<SheetPager>();
+        for (int first = 0; first < rows; first += rowsShown)
+        {
+            float midZ = -(first + (rowsShown - 1) / 2f) * dz;
+            pager.views.Add((new Vector3(0, 19f, midZ - 12f), new Vector3(0, 0.5f, midZ - 0.3f)));
+        }
+        cam.transform.position = pager.views[0].eye;
+        cam.transform.LookAt(pager.views[0].at);
+        Box(e, "ground", new Vector3(0, -0.05f, -rows * dz / 2), new Vector3(30, 0.1f, rows * dz + 20), Palette.sand);
+        var looks = CharacterLooks.all;
+        for (int i = 0; i < sheet.Length; i++)
+        {
+            var (state, at) = sheet[i];
+            int row = i / columns, col = i % columns;
+            var o = e.CreateObject($"{state} {at}");
+            o.transform.position = new Vector3((col - (columns - 1) / 2f) * dx, 0, -row * dz);
+            o.transform.localRotation = Angles.Euler(0, 205, 0);
+            o.AddComponent<CharacterRig>().look = looks[i % looks.Count];
+            var a = o.AddComponent<Animator>();
+            a.clips = Animations.instance;
+            a.speed = 0f;
+            a.Play(state, 0, at);
+            if (i == 13) o.AddComponent<Outline>().on = true;
+            Caption(e, o.transform.position + new Vector3(0, 0.05f, -1.25f),
+                at == 0 ? state : state + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // the props at their most telling moments
+        (string state, float at, float x)[] props = [("knife_down", 0f, -2.4f), ("knife_down", 0.6f, -0.8f), ("needle_zigzag_simple", 0.25f, 0.8f), ("needle_zigzag_timeout", 0.25f, 2.4f)];
+        float propZ = -(rows - 1) * dz;
+        foreach (var (state, at, x) in props)
+        {
+            var prop = e.CreateObject(state);
+            prop.transform.position = new Vector3(x, 0.8f, propZ);
+            Caption(e, new Vector3(x, 0.05f, propZ - 1.25f), state.Replace("needle_zigzag_", "", StringComparison.Ordinal) + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+            bool knife = state.StartsWith("knife", StringComparison.Ordinal);
+            var part = Box(e, "part", Vector3.Zero, knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f), Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder);
+            part.transform.SetParent(prop.transform);
+            part.transform.localPosition = knife ? new Vector3(0, 0, 0.45f) : new Vector3(0, 0.45f, 0);
+            var a = prop.AddComponent<Animator>();
+            a.clips = Animations.instance;
+            a.speed = 0f;
+            a.Play(state, 0, at);
+        }
+    }
+
+    static void Caption(Engine e, Vector3 at, string text)
+    {
+        var tag = e.CreateObject("caption");
+        tag.transform.position = at;
+        var wc = tag.AddComponent<Canvas>();
+        wc.worldSpace = true;
+        wc.worldScale = 0.012f;
+        wc.worldSize = new Vector2(200, 30);
+        Text(e, "label", tag.transform, new Vector2(0.5f, 0.5f), new Vector2(200, 30), Vector2.Zero, text, 22, Color.black, bold: true);
+    }
+
+    /// <summary>Moves the contact sheet's camera to its next view every second, round and round.</summary>
+    public sealed class SheetPager : Component
+    {
+        public readonly List<(Vector3 eye, Vector3 at)> views = new();
+        int shown;
+
+        public override void Update()
+        {
+            int want = views.Count == 0 ? 0 : (int)Time.time % views.Count;
+            if (want == shown) return;
+            shown = want;
+            transform.position = views[want].eye;
+            transform.LookAt(views[want].at);
         }
     }
 

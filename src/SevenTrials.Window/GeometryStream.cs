@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform;
+using PColor = SevenTrials.Platform.Color;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Geometry of one kind (solid, outline or see-through) gathered over a frame: every mesh instance
+/// is transformed into world space here and appended to large dynamic buffers, which then go to the
+/// GPU in a handful of draw calls. On a software renderer the cost of a draw call and of each
+/// instance in it dwarfs the transform, so a few big draws beat many small instanced ones.
+/// Each vertex carries its colour, and its glow and unlit flag in the tangent slot.
+/// </summary>
+internal sealed unsafe class GeometryStream : IDisposable
+{
+    const int ChunkVertices = 65535, ChunkIndices = 65535 * 3;
+
+    sealed class Chunk
+    {
+        public Mesh mesh;
+        public int vertices, indices;
+    }
+
+    readonly List<Chunk> chunks = new();
+    int current;
+
+    public int vertexCount { get; private set; }
+
+    public void Clear()
+    {
+        for (int i = 0; i < chunks.Count; i++) { chunks[i].vertices = 0; chunks[i].indices = 0; }
+        current = 0;
+        vertexCount = 0;
+    }
+
+    Chunk Room(int vertices, int indices)
+    {
+        while (true)
+        {
+            if (current == chunks.Count) chunks.Add(NewChunk());
+            var c = chunks[current];
+            if (c.vertices + vertices <= ChunkVertices && c.indices + indices <= ChunkIndices) return c;
+            current++;
+        }
+    }
+
+    static Chunk NewChunk()
+    {
+        var m = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc(ChunkVertices * 3 * sizeof(float));
+        m.Normals = (float*)Raylib.MemAlloc(ChunkVertices * 3 * sizeof(float));
+        m.Colors = (byte*)Raylib.MemAlloc(ChunkVertices * 4);
+        m.Tangents = (float*)Raylib.MemAlloc(ChunkVertices * 4 * sizeof(float));
+        m.Indices = (ushort*)Raylib.MemAlloc(ChunkIndices * sizeof(ushort));
+        Raylib.UploadMesh(ref m, true);
+        return new Chunk { mesh = m };
+    }
+
+    /// <summary>Adds <paramref name="data"/> placed by <paramref name="world"/> (row-vector convention)
+    /// in a colour, with a glow colour and an unlit flag.</summary>
+    public void Append(MeshData data, in Matrix4x4 world, PColor color, PColor glow, bool unlit)
+    {
+        int nv = data.positions.Length, ni = data.indices.Length;
+        var c = Room(nv, ni);
+        // normals turn by the cofactors of the upper 3x3, which is the inverse transpose up to a scale
+        var r0 = new Vector3(world.M11, world.M12, world.M13);
+        var r1 = new Vector3(world.M21, world.M22, world.M23);
+        var r2 = new Vector3(world.M31, world.M32, world.M33);
+        var n0 = Vector3.Cross(r1, r2);
+        var n1 = Vector3.Cross(r2, r0);
+        var n2 = Vector3.Cross(r0, r1);
+        var t = world.Translation;
+        byte cr = B(color.r), cg = B(color.g), cb = B(color.b), ca = B(color.a);
+        float er = glow.r, eg = glow.g, eb = glow.b, ul = unlit ? 1f : 0f;
+
+        int v0 = c.vertices;
+        float* pos = c.mesh.Vertices + v0 * 3;
+        float* nor = c.mesh.Normals + v0 * 3;
+        byte* col = c.mesh.Colors + v0 * 4;
+        float* tan = c.mesh.Tangents + v0 * 4;
+        var ps = data.positions;
+        var ns = data.normals;
+        for (int i = 0; i < nv; i++)
+        {
+            var p = ps[i];
+            var w = r0 * p.X + r1 * p.Y + r2 * p.Z + t;
+            pos[0] = w.X; pos[1] = w.Y; pos[2] = w.Z; pos += 3;
+            var n = ns[i];
+            var wn = n0 * n.X + n1 * n.Y + n2 * n.Z;
+            nor[0] = wn.X; nor[1] = wn.Y; nor[2] = wn.Z; nor += 3;
+            col[0] = cr; col[1] = cg; col[2] = cb; col[3] = ca; col += 4;
+            tan[0] = er; tan[1] = eg; tan[2] = eb; tan[3] = ul; tan += 4;
+        }
+        ushort* idx = c.mesh.Indices + c.indices;
+        var src = data.indices;
+        for (int i = 0; i < ni; i++) idx[i] = (ushort)(src[i] + v0);
+        c.vertices += nv;
+        c.indices += ni;
+        vertexCount += nv;
+    }
+
+    const int DiscSegments = 16;
+
+    /// <summary>Adds a soft dark disc lying flat at <paramref name="centre"/>: darkest in the middle
+    /// and fading to nothing at <paramref name="radius"/> (a blob shadow).</summary>
+    public void AppendShadow(Vector3 centre, float radius, float opacity)
+    {
+        int nv = 1 + DiscSegments * 2, ni = DiscSegments * 3 + DiscSegments * 6;
+        var c = Room(nv, ni);
+        int v0 = c.vertices;
+        float* pos = c.mesh.Vertices + v0 * 3;
+        float* nor = c.mesh.Normals + v0 * 3;
+        byte* col = c.mesh.Colors + v0 * 4;
+        float* tan = c.mesh.Tangents + v0 * 4;
+        for (int i = 0; i < nv; i++)
+        {
+            // the centre, then an inner ring at half the radius, then the rim
+            Vector3 p = centre;
+            float a = opacity;
+            if (i > 0)
+            {
+                int k = (i - 1) % DiscSegments;
+                bool rim = i > DiscSegments;
+                float ang = k * (2 * MathF.PI / DiscSegments);
+                float r = rim ? radius : radius * 0.55f;
+                p += new Vector3(MathF.Cos(ang) * r, 0, MathF.Sin(ang) * r);
+                a = rim ? 0f : opacity * 0.7f;
+            }
+            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            nor[0] = 0; nor[1] = 1; nor[2] = 0; nor += 3;
+            col[0] = 14; col[1] = 12; col[2] = 24; col[3] = B(a); col += 4;
+            tan[0] = 0; tan[1] = 0; tan[2] = 0; tan[3] = 1; tan += 4;
+        }
+        ushort* idx = c.mesh.Indices + c.indices;
+        int w = 0;
+        for (int k = 0; k < DiscSegments; k++)
+        {
+            int k1 = (k + 1) % DiscSegments;
+            ushort centreI = (ushort)v0, in0 = (ushort)(v0 + 1 + k), in1 = (ushort)(v0 + 1 + k1);
+            ushort out0 = (ushort)(v0 + 1 + DiscSegments + k), out1 = (ushort)(v0 + 1 + DiscSegments + k1);
+            // counter-clockwise seen from above, as the primitives are
+            idx[w++] = centreI; idx[w++] = in1; idx[w++] = in0;
+            idx[w++] = in0; idx[w++] = in1; idx[w++] = out1;
+            idx[w++] = in0; idx[w++] = out1; idx[w++] = out0;
+        }
+        c.vertices += nv;
+        c.indices += ni;
+        vertexCount += nv;
+    }
+
+    static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Uploads what was gathered and draws it with <paramref name="material"/>.</summary>
+    public void Draw(Raylib_cs.Material material)
+    {
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.indices == 0) continue;
+            var m = c.mesh;
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, c.vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, c.vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 3, m.Colors, c.vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(m, 4, m.Tangents, c.vertices * 4 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 6, m.Indices, c.indices * sizeof(ushort), 0);
+            m.TriangleCount = c.indices / 3;
+            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks) Raylib.UnloadMesh(c.mesh);
+        chunks.Clear();
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+using Color = SevenTrials.Platform.Color;
+using Image = Raylib_cs.Image;
+using RColor = Raylib_cs.Color;
+
+namespace SevenTrials.Tests.Window;
+
+/// <summary>
+/// The window under a virtual display: the game runs the showcase in its own process under
+/// xvfb-run, saves a screenshot, and the picture must be a drawn, lit scene with its HUD. Skipped,
+/// saying why, where xvfb-run is not installed.
+/// </summary>
+public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
+{
+    const int Width = 540, Height = 960;
+    static readonly string game = typeof(GameLauncher).Assembly.Location;
+
+    static string? XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    static (int code, string output) RunGame(string? wrapper, IDictionary<string, string?>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper != null) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("-s"); psi.ArgumentList.Add("-screen 0 1280x1024x24"); psi.ArgumentList.Add("dotnet"); }
+        psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
+        return Finish(psi);
+    }
+
+    static (int code, string output) Finish(ProcessStartInfo psi)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(90_000)) { p.Kill(true); throw new TimeoutException("the game did not finish within 90 s"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_suggests_headless()
+    {
+        var (code, output) = RunGame(null, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--seed", "1", "--fresh");
+        Assert.Equal(1, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+    }
+
+    /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
+    /// the same scene data, so the picture is checked where the window should have drawn them.</summary>
+    static (Vector2 start, Vector2 rightWall, Vector2 leftWall, Vector2 track, Color sky) Layout()
+    {
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        var button = engine.FindByName("btnstart")!.GetComponent<UiRect>()!.canvasRect;
+        var cam = engine.mainCamera!;
+        // just inside the button's left edge, clear of its icon and label
+        var start = Canvas.CanvasToScreen(engine.screen, new Vector2(button.x + 10, button.center.Y));
+        static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+        return (start,
+            Xy(cam.WorldToScreenPoint(new Vector3(5.74f, 1.2f, 20f))),
+            Xy(cam.WorldToScreenPoint(new Vector3(-5.74f, 1.2f, 20f))),
+            Xy(cam.WorldToScreenPoint(new Vector3(0.6f, 0.01f, 15.5f))),
+            cam.backgroundColor);
+    }
+
+    [Fact]
+    public void The_showcase_draws_a_lit_scene_with_its_hud()
+    {
+        var xvfb = XvfbRun();
+        if (xvfb == null)
+        {
+            log.WriteLine("skipped: xvfb-run is not installed, so no window can be opened here");
+            return;
+        }
+        var shot = Path.Combine(Path.GetTempPath(), $"seven-trials-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = RunGame(xvfb, null, "--scene", "20", "--seed", "1", "--fresh", "--screenshot", shot, "--at", "1.5", "--max-time", "1.8");
+            Assert.True(code == 0, $"the window run failed ({code}): {output}");
+            Assert.True(File.Exists(shot), $"no screenshot was written: {output}");
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(Width, img.Width);
+                Assert.Equal(Height, img.Height);
+                var px = Pixels(img);
+                var layout = Layout();
+
+                // many colours, none of them covering most of the picture: not blank, not one fill
+                var counts = new Dictionary<int, int>();
+                foreach (var c in px) { int k = (c.R >> 3) << 10 | (c.G >> 3) << 5 | c.B >> 3; counts[k] = counts.GetValueOrDefault(k) + 1; }
+                Assert.True(counts.Count > 200, $"only {counts.Count} distinct colours");
+                Assert.True(counts.Values.Max() < px.Length * 0.5, "one colour covers half the picture");
+
+                // the START button of the HUD is green where the UI says it is
+                var b = At(px, layout.start);
+                Assert.True(b.G > b.R + 40 && b.G > b.B + 30, $"the START button shows {b}");
+
+                // +x is on the right: the blue wall on the right, the pink one on the left
+                var right = At(px, layout.rightWall);
+                var left = At(px, layout.leftWall);
+                Assert.True(right.B > right.R + 30, $"the right wall shows {right}, not blue");
+                Assert.True(left.R > left.B + 20, $"the left wall shows {left}, not pink");
+
+                // lit sand where the track lies
+                var sand = At(px, layout.track);
+                Assert.True(sand.R > 150 && sand.G > 130 && sand.R > sand.B + 20, $"the track shows {sand}");
+
+                // the sky shows above the far wall and is unlike the ground
+                int sky = 0;
+                var want = new Vector3(layout.sky.r * 255, layout.sky.g * 255, layout.sky.b * 255);
+                for (int i = 0; i < px.Length / 3; i++)
+                    if (Vector3.Distance(new Vector3(px[i].R, px[i].G, px[i].B), want) < 25) sky++;
+                Assert.True(sky > 500, $"only {sky} sky pixels in the upper third");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally { if (File.Exists(shot)) File.Delete(shot); }
+    }
+
+    static string? Tool(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Mouse_clicks_and_space_press_the_buttons_under_the_pointer()
+    {
+        var xvfb = XvfbRun();
+        if (xvfb == null || Tool("xdotool") == null)
+        {
+            log.WriteLine("skipped: xvfb-run or xdotool is not installed, so no window can be driven here");
+            return;
+        }
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        Vector2 Centre(string name) => Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
+        var start = Centre("btnstart");
+        var retry = Centre("btn_retry");
+
+        var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-input-{Guid.NewGuid():N}.jsonl");
+        // press and hold each for a tenth of a second, as a hand would: the mouse on START, Space
+        // with the pointer still there, then the mouse on RETRY
+        var script = $$"""
+            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --max-time 7 &
+            pid=$!
+            wid=$(xdotool search --sync --name "Seven Trials" | head -1)
+            sleep 1.5
+            xdotool mousemove --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.2
+            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3
+            xdotool keydown space; sleep 0.1; xdotool keyup space; sleep 0.3
+            xdotool mousemove --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.2
+            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
+            wait $pid
+            """;
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        try
+        {
+            var (code, output) = Finish(psi);
+            Assert.True(code == 0, $"the run failed ({code}): {output}");
+            var logs = File.ReadAllLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal)).ToList();
+            Assert.Collection(logs,
+                l => Assert.Contains("start pressed 1", l),
+                l => Assert.Contains("start pressed 2", l),
+                l => Assert.Contains("retry pressed", l));
+        }
+        finally { if (File.Exists(trace)) File.Delete(trace); }
+    }
+
+    static RColor[] Pixels(Image img)
+    {
+        var copy = new RColor[img.Width * img.Height];
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++) copy[y * img.Width + x] = Raylib.GetImageColor(img, x, y);
+        return copy;
+    }
+
+    static RColor At(RColor[] px, Vector2 p)
+    {
+        int x = Math.Clamp((int)p.X, 0, Width - 1), y = Math.Clamp((int)p.Y, 0, Height - 1);
+        return px[y * Width + x];
+    }
+}
