@@ -235,11 +235,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (desc == null) return;
         if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes);
         var o = rig.gameObject;
-        var anim = o.GetComponent<Animator>();
+        // a look worn by a character: the character (its parent) holds the animator and the outline
+        var holder = o.GetComponent<Animator>() == null && o.transform.parent != null ? o.transform.parent.gameObject : o;
+        var anim = holder.GetComponent<Animator>();
         if (anim == null || art.poses == null || !evaluator.Evaluate(anim, art.poses, pose)) pose.Reset();
         desc.BoneMatrices(pose, boneMatrices);
         var w = o.transform.worldMatrix;
-        var outline = o.GetComponent<Outline>();
+        var outline = holder.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
         for (int p = 0; p < cache.mesh.Length; p++)
         {

@@ -25,7 +25,7 @@ public static class RedLightScene
 
     public static void Build(Engine e)
     {
-        var cam = MainCamera(e, new Vector3(0, 6.2f, -8.5f), new Vector3(0, 0.8f, 7f), fov: 58f);
+        var cam = MainCamera(e, new Vector3(0, 4.6f, -6.2f), new Vector3(0, 1.2f, 8f), fov: 60f);
         cam.gameObject.AddComponent<camfollow>().speed = 3f;
 
         Field(e);
@@ -51,6 +51,9 @@ public static class RedLightScene
         pc.moveSpeed = RunnerSpeed / 0.02f;
         pc.maxX = 6.5f;
         pc.maxZ = FinishZ + 3f;
+        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.005f);
+        you.transform.parent!.SetParent(runner.transform);
+        you.transform.parent!.localPosition = new Vector3(0, 2.25f, 0);
 
         RivalCrowd(e);
 
@@ -78,8 +81,8 @@ public static class RedLightScene
         Box(e, "wall right", new Vector3(8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallBlue);
         Box(e, "far wall", new Vector3(0, 4f, 49), new Vector3(16.6f, 8, 0.6f), Palette.wallPink);
         Box(e, "back wall", new Vector3(0, 2.5f, -6), new Vector3(16.6f, 5, 0.6f), Palette.wallBlue);
-        Box(e, "tree", new Vector3(0, 3.2f, 47.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.wood, Meshes.Cylinder);
-        Box(e, "crown", new Vector3(0, 6.8f, 47.5f), new Vector3(4.2f, 3f, 4.2f), Palette.grass, Meshes.Sphere);
+        Box(e, "tree", new Vector3(-5.2f, 3.2f, 47.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.wood, Meshes.Cylinder);
+        Box(e, "crown", new Vector3(-5.2f, 6.8f, 47.5f), new Vector3(4.2f, 3f, 4.2f), Palette.grass, Meshes.Sphere);
 
         // the finish: crossing the line touches it; it holds runners at the line
         var finish = e.CreateObject("finish");
@@ -87,15 +90,15 @@ public static class RedLightScene
         finish.traced = true;
         finish.transform.position = new Vector3(0, 1f, FinishZ + 0.6f);
         finish.AddComponent<BoxCollider>().size = new Vector3(15, 2, 0.4f);
-        Box(e, "post left", new Vector3(-7.2f, 1.5f, FinishZ), new Vector3(0.25f, 3, 0.25f), Palette.metal, Meshes.Cylinder);
-        Box(e, "post right", new Vector3(7.2f, 1.5f, FinishZ), new Vector3(0.25f, 3, 0.25f), Palette.metal, Meshes.Cylinder);
-        Billboard(e, "finish banner", new Vector3(0, 3.4f, FinishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110));
+        Box(e, "post left", new Vector3(-3.2f, 2.6f, FinishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Box(e, "post right", new Vector3(3.2f, 2.6f, FinishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Billboard(e, "finish banner", new Vector3(0, 5.0f, FinishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110), metresPerUnit: 0.017f);
     }
 
     static void Watcher(Engine e)
     {
-        var watcher = Figure(e, "watcher", new Vector3(0, 0, 45.5f), 0, CharacterLooks.Ponytail);
-        watcher.transform.localScale = new Vector3(2.6f, 2.6f, 2.6f);
+        var watcher = Figure(e, "watcher", new Vector3(0, 0, 46f), 0, CharacterLooks.Ponytail);
+        watcher.transform.localScale = new Vector3(4.2f, 4.2f, 4.2f);
         watcher.GetComponent<Animator>()!.defaultState = "idle5";
         var ec = watcher.AddComponent<enemCtr>();
         ec.mytimer = 5f;

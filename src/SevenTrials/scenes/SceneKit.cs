@@ -131,14 +131,14 @@ public static class SceneKit
     }
 
     /// <summary>A world-space label over something, always turned to face the camera's way about the vertical.</summary>
-    public static Label Billboard(Engine e, string name, Vector3 at, string text, float fontSize, Color color, Vector2 size)
+    public static Label Billboard(Engine e, string name, Vector3 at, string text, float fontSize, Color color, Vector2 size, float metresPerUnit = 0.02f)
     {
         var o = e.CreateObject(name);
         o.transform.position = at;
         var c = o.AddComponent<Canvas>();
         c.worldSpace = true;
         c.worldSize = size;
-        c.worldScale = 0.02f;
+        c.worldScale = metresPerUnit;
         var rotate = o.AddComponent<SevenTrials.Services.CameraRotateCanvas>();
         rotate.BillboardX = false;
         rotate.BillboardZ = false;
