@@ -18,6 +18,11 @@ public static class GameLauncher
 
         ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
+        if (o.bench && o.headless)
+        {
+            foreach (var r in HeadlessBench.Run(Levels, seed)) stdout.WriteLine(r.ToString());
+            return 0;
+        }
 
         Script? script = null;
         if (o.scriptPath != null)
@@ -106,6 +111,9 @@ public static class GameLauncher
             services.Dispose();
         }
     }
+
+    /// <summary>The level scenes, in the order of the chain.</summary>
+    static readonly int[] Levels = [2, 3, 4, 5, 6, 7, 8];
 
     /// <summary>Writes every synthesised clip as a WAV file; needs neither a display nor a sound device.</summary>
     static int ExportSounds(string dir, TextWriter stdout)
