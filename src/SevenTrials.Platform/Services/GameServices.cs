@@ -67,7 +67,8 @@ public sealed class GameServices : IDisposable
         if (this.engine != null && this.engine != engine) throw new InvalidOperationException("these services already serve another engine");
         this.engine = engine;
         for (int i = 0; i < ticking.Length; i++) ticking[i]?.Attach(engine);
-        for (int i = 0; i < build.warnings.Count; i++) engine.log.Warn(build.warnings[i]);
+        // the house network needs no key, so a missing one is a note for the debug log, not a warning to every player
+        for (int i = 0; i < build.warnings.Count; i++) engine.log.Log(build.warnings[i]);
     }
 
     /// <summary>Runs <paramref name="action"/> on the game thread during the next frame: how work that

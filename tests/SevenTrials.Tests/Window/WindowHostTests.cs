@@ -194,7 +194,7 @@ public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
         {
             var (code, output) = Finish(psi);
             Assert.True(code == 0, $"the run failed ({code}): {output}");
-            var logs = File.ReadAllLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal)).ToList();
+            var logs = File.ReadAllLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains(" pressed", StringComparison.Ordinal)).ToList();
             Assert.Collection(logs,
                 l => Assert.Contains("start pressed 1", l),
                 l => Assert.Contains("start pressed 2", l),

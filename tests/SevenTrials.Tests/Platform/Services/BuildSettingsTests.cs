@@ -100,7 +100,7 @@ public sealed class BuildSettingsTests : IDisposable
     }
 
     [Fact]
-    public void MissingValuesFallBackToTheDefaultsAndAMissingKeyWarnsOnce()
+    public void MissingValuesFallBackToTheDefaultsAndAMissingKeyIsNotedOnce()
     {
         var s = BuildSettings.Load(null, Env());
         Assert.Null(s.sourceFile);
@@ -110,9 +110,12 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal(BuildSettings.DefaultProfileName, s.profileName);
         Assert.Equal([BuildSettings.NoKeyWarning], s.warnings);
 
+        // the house ads need no key: the note goes to the debug log, not to the player as a warning
         var engine = new Engine(new EngineOptions { services = GameServices.ForHeadless(s) });
-        Assert.Equal(1, engine.log.warnings);
-        Assert.Equal(0, new Engine(new EngineOptions()).log.warnings);   // the built-in defaults warn about nothing
+        Assert.Equal(0, engine.log.warnings);
+        Assert.Equal(1, engine.log.count);
+        Assert.Equal(BuildSettings.NoKeyWarning, engine.log.last);
+        Assert.Equal(0, new Engine(new EngineOptions()).log.count);   // the built-in defaults note nothing
     }
 
     [Fact]
