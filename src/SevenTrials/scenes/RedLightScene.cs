@@ -111,10 +111,11 @@ public static class RedLightScene
         var looks = CharacterLooks.all;
         for (int i = 0; i < Rivals; i++)
         {
+            // two staggered rows across the field, level with the runner, its lane left clear
             int col = i % 11, row = i / 11;
-            float x = -6f + col * 1.2f;
-            if (MathF.Abs(x) < 0.7f) x += x <= 0 ? -0.6f : 0.6f;   // the runner's lane stays clear
-            var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, -1.2f - row * 1.6f + (col % 2) * 0.4f), 0, looks[(i * 3 + row) % looks.Count]);
+            float x = -6.3f + col * 1.26f + row * 0.63f;
+            if (MathF.Abs(x) < 1.0f) x += x <= 0 ? -0.9f : 0.9f;
+            var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, row == 0 ? 0.7f : -0.7f), 0, looks[(i * 3 + row) % looks.Count]);
             rival.tag = "Player";
             rival.AddComponent<Rigidbody>().isKinematic = true;
             var box = rival.AddComponent<BoxCollider>();
