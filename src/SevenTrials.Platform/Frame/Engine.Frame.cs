@@ -3,7 +3,6 @@ namespace SevenTrials.Platform;
 public sealed partial class Engine
 {
     readonly List<Component> startQueue = new(256);
-    readonly List<Component> startLater = new(256);
     readonly List<Component> updaters = new(256);
     readonly List<Component> fixedUpdaters = new(64);
     readonly List<Component> lateUpdaters = new(64);
@@ -103,21 +102,29 @@ public sealed partial class Engine
         time.frameCount++;
     }
 
+    /// <summary>Puts a component that has not started in line for its Start; one that cannot run
+    /// yet leaves the line and comes back when its object is activated or it is enabled.</summary>
+    internal void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued || c.removed) return;
+        c.startQueued = true;
+        startQueue.Add(c);
+    }
+
     void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        // Start may create components: they wait in startLater for the next pass
+        // Start may create components: they join the line and start in this same pass
         for (int i = 0; i < startQueue.Count; i++)
         {
             var c = startQueue[i];
+            c.startQueued = false;
             if (c.removed || c.started) continue;
-            if (!c.isActiveAndEnabled || !c.awoken) { startLater.Add(c); continue; }
+            if (!c.awoken || !c.isActiveAndEnabled) continue;
             c.started = true;
             c.Start();
         }
         startQueue.Clear();
-        startQueue.AddRange(startLater);
-        startLater.Clear();
     }
 
     void AdvanceAnimators(float dt, float unscaled)

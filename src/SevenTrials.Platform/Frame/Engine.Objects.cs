@@ -57,7 +57,7 @@ public sealed partial class Engine
     void Register(Component c)
     {
         allComponents.Add(c);
-        startQueue.Add(c);
+        QueueStart(c);
         var hooks = Hooks.Of(c.GetType());
         if (hooks.update) updaters.Add(c);
         if (hooks.fixedUpdate) fixedUpdaters.Add(c);
@@ -68,9 +68,14 @@ public sealed partial class Engine
 
     void RunAwake(Component c)
     {
-        if (c.awoken || c.removed) return;
-        c.awoken = true;
-        c.Awake();
+        if (c.removed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.Awake();
+        }
+        // an object shown again: whatever on it has not started yet lines up for its Start
+        QueueStart(c);
     }
 
     /// <summary>Removes a component from its object at the end of the frame.</summary>

@@ -14,8 +14,20 @@ public abstract class Component
     internal bool started;
     internal bool removed;
     internal int order;
+    bool enabled_ = true;
+    internal bool startQueued;
+
     /// <summary>A disabled component gets no Start, Update, physics or contact calls.</summary>
-    public bool enabled = true;
+    public bool enabled
+    {
+        get => enabled_;
+        set
+        {
+            if (enabled_ == value) return;
+            enabled_ = value;
+            if (value && !started && gameObject_ != null) gameObject_.engine.QueueStart(this);
+        }
+    }
 
     public SceneObject gameObject => gameObject_ ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public Transform transform => gameObject.transform;
@@ -30,6 +42,7 @@ public abstract class Component
         gameObject_ = owner;
         awoken = false;
         started = false;
+        startQueued = false;
         removed = false;
     }
 
