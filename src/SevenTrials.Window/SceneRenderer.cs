@@ -35,6 +35,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
     int frame;
     Vector3 eye;
+    float tanHalfFov;
+    /// <summary>Characters farther than this many metres of view half-height (at a 960-pixel-high
+    /// window) are drawn with coarse meshes; about 150 pixels tall.</summary>
+    const float LowDetailMetresPerScreen = 5.5f;
     /// <summary>For profiling: time spent gathering, draw calls and instances drawn.</summary>
     internal double gatherMs;
     internal long vertices;
@@ -46,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     sealed class RigCache
     {
-        public readonly int[] bone, mesh;
+        public readonly int[] bone, mesh, lowMesh;
         public readonly Platform.Material[] mats;
         public readonly Matrix4x4[] local;
         public readonly Vector3[] scale;
@@ -55,16 +59,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public RigCache(RigDescription rig, MeshCache meshes)
         {
-            var b = new List<int>(); var m = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); ma.Add(p.material);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); ma.Add(p.material);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -93,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         eye = camera.transform.position;
+        tanHalfFov = MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad) * 960f / MathF.Max(engine.screen.height, 1);
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
@@ -239,17 +244,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (anim == null || art.poses == null || !evaluator.Evaluate(anim, art.poses, pose)) pose.Reset();
         desc.BoneMatrices(pose, boneMatrices);
         var w = o.transform.worldMatrix;
+        // a figure drawn small on screen takes the coarse meshes: the difference does not show
+        float distance = Vector3.Distance(eye, w.Translation);
+        bool small = distance * tanHalfFov > LowDetailMetresPerScreen;
+        var useMesh = small ? cache.lowMesh : cache.mesh;
         var outline = o.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var bw = boneMatrices[cache.bone[p]] * w;
-            Add(cache.mesh[p], cache.local[p] * bw, cache.mats[p]);
+            Add(useMesh[p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                AddOutline(cache.mesh[p], ol * bw, outline!.color);
+                AddOutline(useMesh[p], ol * bw, outline!.color);
             }
         }
         if (rig.shadow && o.GetComponent<BlobShadow>() == null)

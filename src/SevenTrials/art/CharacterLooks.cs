@@ -59,7 +59,7 @@ public static class CharacterLooks
         r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.27f, 0), new(0.42f * w, 0.52f, 0.24f * w), top));
         r.Part(Bone.Torso, P(Meshes.Sphere, new(0, 0.49f, 0), new(0.44f * w, 0.16f, 0.25f * w), top));
         if (stripe != null) r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f, 0.115f * w), new(0.06f, 0.46f, 0.02f), stripe));
-        r.Part(Bone.Torso, P(Meshes.Cylinder, new(0, 0.55f, 0), new(0.11f, 0.08f, 0.11f), skin));
+        r.Part(Bone.Torso, P(Meshes.SmallSphere, new(0, 0.56f, 0), new(0.12f, 0.14f, 0.12f), skin));
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0), new(0.25f, 0.29f, 0.26f), skin));
         r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
         r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));

@@ -218,7 +218,7 @@ public static class ShowcaseScene
         wc.worldSpace = true;
         wc.worldSize = new Vector2(120, 40);
         wc.worldScale = 0.018f;
-        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.white, bold: true);
+        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.Bytes(30, 30, 40), bold: true);
         Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
         d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
@@ -237,7 +237,6 @@ public static class ShowcaseScene
         Text(e, "ad title", card.transform, new Vector2(0.5f, 0.25f), new Vector2(560, 80), Vector2.Zero, "Seven Trials", 64, Color.Bytes(60, 30, 20), bold: true);
         Text(e, "ad line", card.transform, new Vector2(0.5f, 0.45f), new Vector2(560, 50), Vector2.Zero, "Can you survive all seven?", 36, Color.Bytes(80, 50, 30));
         var cta = Panel(e, "ad play", card.transform, new Vector2(0.5f, 0.75f), new Vector2(380, 110), Vector2.Zero, Color.Bytes(220, 60, 90));
-        cta.icon = "play";
         Text(e, "ad play label", cta.transform, new Vector2(0.58f, 0.5f), new Vector2(260, 70), Vector2.Zero, "PLAY NOW", 44, Color.white, bold: true);
         var close = Panel(e, "AdClose", card.transform, new Vector2(1, 0), new Vector2(84, 84), new Vector2(-20, 20), Color.Bytes(40, 40, 50), ImageShape.Circle);
         close.icon = "close";
