@@ -291,7 +291,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = engine.liveComponents;
         var right = camera.transform.right;
         var up = camera.transform.up;
-        bool begun = false;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not ParticleSystem ps) continue;
@@ -321,45 +320,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             em.Step(ps, dt);
             if (!running || em.count == 0) continue;
-            if (!begun) { Rlgl.SetTexture(0); Rlgl.Begin(Quads); begun = true; }
             DrawEmitter(ps, em, right, up);
         }
-        if (begun) Rlgl.End();
         if ((frame & 63) == 0) SweepEmitters();
+    }
+
+    const int Triangles = 4, PuffSides = 8;
+    static readonly Vector2[] puffRim = BuildRim();
+
+    static Vector2[] BuildRim()
+    {
+        var rim = new Vector2[PuffSides];
+        for (int i = 0; i < PuffSides; i++) rim[i] = new Vector2(MathF.Cos(i * 2 * MathF.PI / PuffSides), MathF.Sin(i * 2 * MathF.PI / PuffSides));
+        return rim;
     }
 
     static void DrawEmitter(ParticleSystem ps, Emitter em, Vector3 right, Vector3 up)
     {
+        bool puff = ps.look == ParticleLook.Puff;
+        Rlgl.Begin(puff ? Triangles : Quads);
         for (int k = 0; k < em.count; k++)
         {
             float t = em.age[k] / em.life[k];
             float size = ps.size * (1f + (ps.endSize - 1f) * t) * 0.5f;
             var c = em.color[k];
             float alpha = c.a * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
-            Vector3 a, b;
-            float s = em.spin[k];
-            switch (ps.look)
-            {
-                case ParticleLook.Confetti:
-                    // a paper square turning over as it flutters down
-                    float cs = MathF.Cos(s), sn = MathF.Sin(s);
-                    a = (right * cs + up * sn) * size;
-                    b = (-right * sn + up * cs) * size * MathF.Abs(MathF.Cos(s * 1.7f));
-                    break;
-                case ParticleLook.Spark:
-                    a = right * size * 0.6f;
-                    b = up * size * 1.6f;
-                    break;
-                default:
-                    a = right * size;
-                    b = up * size;
-                    break;
-            }
             var p = em.position[k];
+            byte r = B(c.r), g = B(c.g), b = B(c.b), a = B(alpha);
+            if (puff)
+            {
+                // a fan, opaque in the middle and clear at the rim: a soft round blob
+                Rlgl.CheckRenderBatchLimit(PuffSides * 3);
+                for (int i = 0; i < PuffSides; i++)
+                {
+                    var e0 = puffRim[i];
+                    var e1 = puffRim[(i + 1) % PuffSides];
+                    Rlgl.Color4ub(r, g, b, a); V(p);
+                    Rlgl.Color4ub(r, g, b, 0); V(p + (right * e1.X + up * e1.Y) * size);
+                    Rlgl.Color4ub(r, g, b, 0); V(p + (right * e0.X + up * e0.Y) * size);
+                }
+                continue;
+            }
+            Vector3 ax, ay;
+            float s = em.spin[k];
+            if (ps.look == ParticleLook.Confetti)
+            {
+                // a paper square turning over as it flutters down
+                float cs = MathF.Cos(s), sn = MathF.Sin(s);
+                ax = (right * cs + up * sn) * size;
+                ay = (-right * sn + up * cs) * size * MathF.Abs(MathF.Cos(s * 1.7f));
+            }
+            else
+            {
+                ax = right * size * 0.6f;
+                ay = up * size * 1.6f;
+            }
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(alpha));
-            V(p - a - b); V(p + a - b); V(p + a + b); V(p - a + b);
+            Rlgl.Color4ub(r, g, b, a);
+            V(p - ax - ay); V(p + ax - ay); V(p + ax + ay); V(p - ax + ay);
         }
+        Rlgl.End();
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -84,7 +84,7 @@ public static class ShowcaseScene
             for (int col = 0; col < Columns; col++, n++)
             {
                 var o = e.CreateObject($"character {n}");
-                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.6f, 0, row * 1.7f);
+                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.3f, 0, row * 1.7f);
                 o.transform.localRotation = Angles.Euler(0, 180 + (col - 2) * 12, 0);
                 o.AddComponent<CharacterRig>().look = looks[n % looks.Count];
                 var a = o.AddComponent<Animator>();
@@ -141,7 +141,7 @@ public static class ShowcaseScene
         d.blood = Effect(e, "bloodeefect", new Vector3(0, 1.3f, 0), ps =>
         {
             ps.burstCount = 40; ps.speed = 2.5f; ps.spread = 70f; ps.direction = new Vector3(0, 0.5f, -1f); ps.gravity = 9.8f; ps.lifetime = 0.7f;
-            ps.size = 0.07f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
+            ps.size = 0.11f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
         });
         d.winEffect = Effect(e, "wineffet", new Vector3(0, 0.2f, 11.5f), ps =>
         {
@@ -151,7 +151,7 @@ public static class ShowcaseScene
         d.dust = Effect(e, "dust", new Vector3(0, 0.05f, 0), ps =>
         {
             ps.burstCount = 0; ps.rate = 14f; ps.loop = true; ps.speed = 0.6f; ps.spread = 80f; ps.gravity = -0.3f; ps.drag = 0.3f; ps.lifetime = 1.1f;
-            ps.size = 0.22f; ps.endSize = 1.8f; ps.radius = 0.25f; ps.color = Color.Bytes(200, 180, 140, 150); ps.color2 = Color.Bytes(230, 215, 180, 110);
+            ps.size = 0.35f; ps.endSize = 2f; ps.radius = 0.25f; ps.color = Color.Bytes(150, 122, 85, 220); ps.color2 = Color.Bytes(185, 160, 120, 190);
             ps.playOnAwake = true;
         });
     }
@@ -349,7 +349,8 @@ public static class ShowcaseScene
             if (second != lastSecond && countdown != null) { lastSecond = second; countdown.text = IntText.Of(second); }
             if (dust != null)
             {
-                var runner = characters[0].transform.position;
+                // at the feet of the one in the middle of the front row
+                var runner = characters[Columns / 2].transform.position;
                 dust.transform.position = runner + new Vector3(0, 0.05f, 0);
             }
         }
