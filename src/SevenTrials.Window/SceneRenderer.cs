@@ -296,8 +296,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (list[i] is not ParticleSystem ps) continue;
             if (!emitters.TryGetValue(ps, out var em))
             {
-                if (ps.playSerial == 0) continue;
-                em = new Emitter();
+                // made when the effect first appears, not when it first plays, so playing allocates nothing
+                em = new Emitter(Emitter.CapacityFor(ps));
                 emitters[ps] = em;
             }
             em.lastFrameSeen = frame;

@@ -100,9 +100,13 @@ public sealed class WindowHost : IDisposable
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
         long f0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.Frame(dt);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
         control.AfterFrame();
     }
@@ -125,6 +129,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
     internal readonly double[] profile = new double[4];
+    long simBytes, drawBytes;
 
     void Draw()
     {
@@ -199,6 +204,7 @@ public sealed class WindowHost : IDisposable
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
+        simBytes = drawBytes = 0;
         scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
@@ -211,7 +217,7 @@ public sealed class WindowHost : IDisposable
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms");
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         Raylib.SetTargetFPS(options.targetFps);
         times.Sort();
         int n = times.Count;
