@@ -8,9 +8,9 @@ using RMaterial = Raylib_cs.Material;
 namespace SevenTrials.Window;
 
 /// <summary>
-/// Draws the 3D scene through the main camera: meshes and character rigs batched by mesh and
-/// material under the lit shader, outlines as inverted hulls, blob shadows, transparent surfaces,
-/// then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
+/// Draws the 3D scene through the main camera: meshes and character rigs gathered into a few large
+/// world-space batches under the lit shader (solid first, then the outlines as inverted hulls, then
+/// blob shadows and see-through surfaces), then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
 /// layout), so what a headless ray cast through a screen point hits is what shows there.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -35,11 +35,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
     int frame;
     Vector3 eye;
-    float tanHalfFov;
-    /// <summary>Characters farther than this many metres of view half-height (at a 960-pixel-high
-    /// window) are drawn with coarse meshes; about 150 pixels tall.</summary>
-    const float LowDetailMetresPerScreen = 5.5f;
-    /// <summary>For profiling: time spent gathering, draw calls and instances drawn.</summary>
+    /// <summary>Screen pixels per metre at one metre from the camera.</summary>
+    float pixelsPerMetre;
+    /// <summary>Figures drawn shorter than this many pixels take the coarse meshes.</summary>
+    const float LowDetailPixels = 160f;
+    /// <summary>For profiling: time spent gathering and the vertices drawn, summed over frames.</summary>
     internal double gatherMs;
     internal long vertices;
 
@@ -89,7 +89,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[0].Color = new RColor(255, 255, 255, 255);
-
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
@@ -97,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         eye = camera.transform.position;
-        tanHalfFov = MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad) * 960f / MathF.Max(engine.screen.height, 1);
+        pixelsPerMetre = engine.screen.height * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
@@ -245,8 +244,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         desc.BoneMatrices(pose, boneMatrices);
         var w = o.transform.worldMatrix;
         // a figure drawn small on screen takes the coarse meshes: the difference does not show
-        float distance = Vector3.Distance(eye, w.Translation);
-        bool small = distance * tanHalfFov > LowDetailMetresPerScreen;
+        float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
+        bool small = 1.85f * pixelsPerMetre / distance < LowDetailPixels;
         var useMesh = small ? cache.lowMesh : cache.mesh;
         var outline = o.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;

@@ -47,7 +47,8 @@ public sealed class WindowHost : IDisposable
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameAt;
-    bool disposed;
+    bool disposed, benchmarking;
+    int appliedFps;
 
     /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few words.</summary>
     public static bool CanOpen(out string why) => Native.DisplayAvailable(out why);
@@ -66,6 +67,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(this.options.targetFps);
+        appliedFps = this.options.targetFps;
         scene = new SceneRenderer(engine, art);
         ui = new UiRenderer(engine, art);
         audio = new AudioPlayer(engine);
@@ -93,6 +95,9 @@ public sealed class WindowHost : IDisposable
     public void Step()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        // a scene may ask for its own frame rate; a benchmark runs unpaced
+        int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
+        if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
         UpdateScreen();
         input.Feed();
         control.BeforeFrame();
@@ -197,7 +202,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10)
     {
-        Raylib.SetTargetFPS(0);
+        benchmarking = true;
         engine.LoadSceneNow(sceneIndex);
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds;
@@ -218,7 +223,7 @@ public sealed class WindowHost : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
             Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
-        Raylib.SetTargetFPS(options.targetFps);
+        benchmarking = false;
         times.Sort();
         int n = times.Count;
         if (n == 0) return new BenchResult(sceneIndex, 0, 0, 0, 0);
