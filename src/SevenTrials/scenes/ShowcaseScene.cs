@@ -380,7 +380,7 @@ public static class ShowcaseScene
         cam.tag = Camera.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 30f;
-        int rows = (sheet.Length + columns - 1) / columns + 1;
+        int rows = (sheet.Length + columns - 1) / columns + 2;
         var pager = cam.AddComponent<SheetPager>();
         for (int first = 0; first < rows; first += rowsShown)
         {
@@ -408,12 +408,16 @@ public static class ShowcaseScene
                 at == 0 ? state : state + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         }
         // the props at their most telling moments
-        (string state, float at, float x)[] props = [("knife_down", 0f, -2.4f), ("knife_down", 0.6f, -0.8f), ("needle_zigzag_simple", 0.25f, 0.8f), ("needle_zigzag_timeout", 0.25f, 2.4f)];
-        float propZ = -(rows - 1) * dz;
-        foreach (var (state, at, x) in props)
+        (string state, float at)[] props = [("knife_down", 0f), ("knife_down", 0.6f), ("needle_zigzag_simple", 0.25f), ("needle_zigzag_timeout", 0.25f)];
+        int firstPropRow = (sheet.Length + columns - 1) / columns;
+        for (int i = 0; i < props.Length; i++)
         {
+            var (state, at) = props[i];
+            float x = i % 2 == 0 ? -1.3f : 1.3f, propZ = -(firstPropRow + i / 2) * dz;
             var prop = e.CreateObject(state);
             prop.transform.position = new Vector3(x, 0.8f, propZ);
+            // turned side-on, so the knife's blow and the needle's shake cross the view
+            prop.transform.localRotation = Angles.Euler(0, 90, 0);
             Caption(e, new Vector3(x, 0.05f, propZ - 1.25f), state.Replace("needle_zigzag_", "", StringComparison.Ordinal) + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
             bool knife = state.StartsWith("knife", StringComparison.Ordinal);
             var part = Box(e, "part", Vector3.Zero, knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f), Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder);
