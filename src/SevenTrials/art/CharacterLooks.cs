@@ -10,10 +10,10 @@ namespace SevenTrials.Art;
 /// </summary>
 public static class CharacterLooks
 {
-    public const string Tracksuit = "tracksuit", Guard = "guard", Hoodie = "hoodie", Blonde = "blonde",
+    public const string Tracksuit = "tracksuit", Masked = "masked", Hoodie = "hoodie", Blonde = "blonde",
         Boss = "boss", Orange = "orange", Ponytail = "ponytail";
 
-    public static IReadOnlyList<string> all { get; } = [Tracksuit, Guard, Hoodie, Blonde, Boss, Orange, Ponytail];
+    public static IReadOnlyList<string> all { get; } = [Tracksuit, Masked, Hoodie, Blonde, Boss, Orange, Ponytail];
 
     /// <summary>Where each joint sits: the hips 0.95 m up, shoulders 0.25 m out.</summary>
     public static readonly Vector3 hips = new(0, 0.95f, 0);
@@ -22,8 +22,8 @@ public static class CharacterLooks
     {
         yield return Make(Tracksuit, Palette.skinTan, Palette.tracksuitGreen, Palette.tracksuitGreen, Palette.shoeWhite, stripe: Palette.tracksuitStripe,
             head: (r, h) => Hair(r, Palette.hairBlack, shortCut: true));
-        yield return Make(Guard, Palette.skinLight, Palette.guardPink, Palette.guardPink, Palette.shoeDark,
-            head: (r, h) => { Hood(r, Palette.guardPink); Mask(r, Palette.maskBlack, Palette.maskMark); });
+        yield return Make(Masked, Palette.skinLight, Palette.suitMagenta, Palette.suitMagenta, Palette.shoeDark,
+            head: (r, h) => { Hood(r, Palette.suitMagenta); Mask(r, Palette.maskBlack, Palette.maskMark); });
         yield return Make(Hoodie, Palette.skinDark, Palette.hoodieRed, Palette.jeansBlue, Palette.shoeWhite,
             head: (r, h) => { Hair(r, Palette.hairBlack, shortCut: true); Cap(r, Palette.capYellow); });
         yield return Make(Blonde, Palette.skinLight, Palette.topPurple, Palette.legsTeal, Palette.shoeWhite,
@@ -108,7 +108,8 @@ public static class CharacterLooks
     static void Mask(RigDescription r, Material mask, Material mark)
     {
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0.05f), new(0.23f, 0.27f, 0.2f), mask));
-        r.Part(Bone.Head, P(Meshes.Cylinder, new(0, 0.16f, 0.148f), new(0.09f, 0.01f, 0.09f), mark) with { rotation = Angles.Euler(90, 0, 0) });
+        // a visor slit across the eyes
+        r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.17f, 0.142f), new(0.15f, 0.03f, 0.02f), mark));
     }
 
     static void Beard(RigDescription r, Material m)

@@ -218,7 +218,7 @@ public static class ShowcaseScene
         wc.worldSpace = true;
         wc.worldSize = new Vector2(120, 40);
         wc.worldScale = 0.018f;
-        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.Bytes(30, 30, 40), bold: true);
+        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Runner 12", 16, Color.Bytes(30, 30, 40), bold: true);
         Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
         d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
