@@ -26,6 +26,7 @@ internal sealed unsafe class GeometryStream : IDisposable
     int current;
 
     public int vertexCount { get; private set; }
+    internal static double drawMs;
 
     public void Clear()
     {
@@ -165,7 +166,9 @@ internal sealed unsafe class GeometryStream : IDisposable
             Raylib.UpdateMeshBuffer(m, 4, m.Tangents, c.vertices * 4 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, 6, m.Indices, c.indices * sizeof(ushort), 0);
             m.TriangleCount = c.indices / 3;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            drawMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
     }
 

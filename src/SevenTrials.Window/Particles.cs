@@ -10,15 +10,29 @@ namespace SevenTrials.Window;
 /// </summary>
 internal sealed class Emitter
 {
-    public Vector3[] position = new Vector3[32], velocity = new Vector3[32];
-    public float[] age = new float[32], life = new float[32], spin = new float[32];
-    public Color[] color = new Color[32];
+    public Vector3[] position, velocity;
+    public float[] age, life, spin;
+    public Color[] color;
     public int count;
     public int seenPlay, seenStop;
     public double emitUntil = double.NegativeInfinity;
     public float emitCarry;
     uint rng = 1;
     public int lastFrameSeen;
+
+    public Emitter(int capacity = 32)
+    {
+        position = new Vector3[capacity]; velocity = new Vector3[capacity];
+        age = new float[capacity]; life = new float[capacity]; spin = new float[capacity];
+        color = new Color[capacity];
+    }
+
+    /// <summary>Room for the most particles an effect can have alive at once, so it never grows while playing.</summary>
+    public static int CapacityFor(ParticleSystem ps)
+    {
+        int most = ps.burstCount + (int)MathF.Ceiling(ps.rate * ps.lifetime * 1.25f) + 8;
+        return Math.Max(32, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)most));
+    }
 
     public void Seed(int a, int b) => rng = (uint)(a * 73856093 ^ b * 19349663) | 1u;
 

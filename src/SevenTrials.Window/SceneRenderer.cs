@@ -8,9 +8,9 @@ using RMaterial = Raylib_cs.Material;
 namespace SevenTrials.Window;
 
 /// <summary>
-/// Draws the 3D scene through the main camera: meshes and character rigs batched by mesh and
-/// material under the lit shader, outlines as inverted hulls, blob shadows, transparent surfaces,
-/// then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
+/// Draws the 3D scene through the main camera: meshes and character rigs gathered into a few large
+/// world-space batches under the lit shader (solid first, then the outlines as inverted hulls, then
+/// blob shadows and see-through surfaces), then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
 /// layout), so what a headless ray cast through a screen point hits is what shows there.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -35,7 +35,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
     int frame;
     Vector3 eye;
-    /// <summary>For profiling: time spent gathering, draw calls and instances drawn.</summary>
+    /// <summary>Screen pixels per metre at one metre from the camera.</summary>
+    float pixelsPerMetre;
+    /// <summary>Figures drawn shorter than this many pixels take the coarse meshes.</summary>
+    const float LowDetailPixels = 160f;
+    /// <summary>For profiling: time spent gathering and the vertices drawn, summed over frames.</summary>
     internal double gatherMs;
     internal long vertices;
 
@@ -46,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     sealed class RigCache
     {
-        public readonly int[] bone, mesh;
+        public readonly int[] bone, mesh, lowMesh;
         public readonly Platform.Material[] mats;
         public readonly Matrix4x4[] local;
         public readonly Vector3[] scale;
@@ -55,16 +59,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public RigCache(RigDescription rig, MeshCache meshes)
         {
-            var b = new List<int>(); var m = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); ma.Add(p.material);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); ma.Add(p.material);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -85,7 +89,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[0].Color = new RColor(255, 255, 255, 255);
-
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
@@ -93,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         eye = camera.transform.position;
+        pixelsPerMetre = engine.screen.height * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
@@ -241,17 +245,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (anim == null || art.poses == null || !evaluator.Evaluate(anim, art.poses, pose)) pose.Reset();
         desc.BoneMatrices(pose, boneMatrices);
         var w = o.transform.worldMatrix;
+        // a figure drawn small on screen takes the coarse meshes: the difference does not show
+        float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
+        bool small = 1.85f * pixelsPerMetre / distance < LowDetailPixels;
+        var useMesh = small ? cache.lowMesh : cache.mesh;
         var outline = holder.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var bw = boneMatrices[cache.bone[p]] * w;
-            Add(cache.mesh[p], cache.local[p] * bw, cache.mats[p]);
+            Add(useMesh[p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                AddOutline(cache.mesh[p], ol * bw, outline!.color);
+                AddOutline(useMesh[p], ol * bw, outline!.color);
             }
         }
         if (rig.shadow && o.GetComponent<BlobShadow>() == null)
@@ -284,14 +292,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = engine.liveComponents;
         var right = camera.transform.right;
         var up = camera.transform.up;
-        bool begun = false;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not ParticleSystem ps) continue;
             if (!emitters.TryGetValue(ps, out var em))
             {
-                if (ps.playSerial == 0) continue;
-                em = new Emitter();
+                // made when the effect first appears, not when it first plays, so playing allocates nothing
+                em = new Emitter(Emitter.CapacityFor(ps));
                 emitters[ps] = em;
             }
             em.lastFrameSeen = frame;
@@ -314,45 +321,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             em.Step(ps, dt);
             if (!running || em.count == 0) continue;
-            if (!begun) { Rlgl.SetTexture(0); Rlgl.Begin(Quads); begun = true; }
             DrawEmitter(ps, em, right, up);
         }
-        if (begun) Rlgl.End();
         if ((frame & 63) == 0) SweepEmitters();
+    }
+
+    const int Triangles = 4, PuffSides = 8;
+    static readonly Vector2[] puffRim = BuildRim();
+
+    static Vector2[] BuildRim()
+    {
+        var rim = new Vector2[PuffSides];
+        for (int i = 0; i < PuffSides; i++) rim[i] = new Vector2(MathF.Cos(i * 2 * MathF.PI / PuffSides), MathF.Sin(i * 2 * MathF.PI / PuffSides));
+        return rim;
     }
 
     static void DrawEmitter(ParticleSystem ps, Emitter em, Vector3 right, Vector3 up)
     {
+        bool puff = ps.look == ParticleLook.Puff;
+        Rlgl.Begin(puff ? Triangles : Quads);
         for (int k = 0; k < em.count; k++)
         {
             float t = em.age[k] / em.life[k];
             float size = ps.size * (1f + (ps.endSize - 1f) * t) * 0.5f;
             var c = em.color[k];
             float alpha = c.a * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
-            Vector3 a, b;
-            float s = em.spin[k];
-            switch (ps.look)
-            {
-                case ParticleLook.Confetti:
-                    // a paper square turning over as it flutters down
-                    float cs = MathF.Cos(s), sn = MathF.Sin(s);
-                    a = (right * cs + up * sn) * size;
-                    b = (-right * sn + up * cs) * size * MathF.Abs(MathF.Cos(s * 1.7f));
-                    break;
-                case ParticleLook.Spark:
-                    a = right * size * 0.6f;
-                    b = up * size * 1.6f;
-                    break;
-                default:
-                    a = right * size;
-                    b = up * size;
-                    break;
-            }
             var p = em.position[k];
+            byte r = B(c.r), g = B(c.g), b = B(c.b), a = B(alpha);
+            if (puff)
+            {
+                // a fan, opaque in the middle and clear at the rim: a soft round blob
+                Rlgl.CheckRenderBatchLimit(PuffSides * 3);
+                for (int i = 0; i < PuffSides; i++)
+                {
+                    var e0 = puffRim[i];
+                    var e1 = puffRim[(i + 1) % PuffSides];
+                    Rlgl.Color4ub(r, g, b, a); V(p);
+                    Rlgl.Color4ub(r, g, b, 0); V(p + (right * e1.X + up * e1.Y) * size);
+                    Rlgl.Color4ub(r, g, b, 0); V(p + (right * e0.X + up * e0.Y) * size);
+                }
+                continue;
+            }
+            Vector3 ax, ay;
+            float s = em.spin[k];
+            if (ps.look == ParticleLook.Confetti)
+            {
+                // a paper square turning over as it flutters down
+                float cs = MathF.Cos(s), sn = MathF.Sin(s);
+                ax = (right * cs + up * sn) * size;
+                ay = (-right * sn + up * cs) * size * MathF.Abs(MathF.Cos(s * 1.7f));
+            }
+            else
+            {
+                ax = right * size * 0.6f;
+                ay = up * size * 1.6f;
+            }
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(alpha));
-            V(p - a - b); V(p + a - b); V(p + a + b); V(p - a + b);
+            Rlgl.Color4ub(r, g, b, a);
+            V(p - ax - ay); V(p + ax - ay); V(p + ax + ay); V(p - ax + ay);
         }
+        Rlgl.End();
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -47,7 +47,8 @@ public sealed class WindowHost : IDisposable
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameAt;
-    bool disposed;
+    bool disposed, benchmarking;
+    int appliedFps;
 
     /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few words.</summary>
     public static bool CanOpen(out string why) => Native.DisplayAvailable(out why);
@@ -66,6 +67,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(this.options.targetFps);
+        appliedFps = this.options.targetFps;
         scene = new SceneRenderer(engine, art);
         ui = new UiRenderer(engine, art);
         audio = new AudioPlayer(engine);
@@ -93,6 +95,9 @@ public sealed class WindowHost : IDisposable
     public void Step()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        // a scene may ask for its own frame rate; a benchmark runs unpaced
+        int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
+        if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
         UpdateScreen();
         input.Feed();
         control.BeforeFrame();
@@ -100,9 +105,13 @@ public sealed class WindowHost : IDisposable
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
         long f0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.Frame(dt);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
         control.AfterFrame();
     }
@@ -125,6 +134,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
     internal readonly double[] profile = new double[4];
+    long simBytes, drawBytes;
 
     void Draw()
     {
@@ -192,14 +202,15 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10)
     {
-        Raylib.SetTargetFPS(0);
+        benchmarking = true;
         engine.LoadSceneNow(sceneIndex);
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
-        scene.gatherMs = 0; scene.vertices = 0;
+        simBytes = drawBytes = 0;
+        scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         while (last - start < seconds && !Raylib.WindowShouldClose())
@@ -211,8 +222,8 @@ public sealed class WindowHost : IDisposable
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices");
-        Raylib.SetTargetFPS(options.targetFps);
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
+        benchmarking = false;
         times.Sort();
         int n = times.Count;
         if (n == 0) return new BenchResult(sceneIndex, 0, 0, 0, 0);

@@ -13,9 +13,6 @@ public sealed partial class Engine
         redirect = index;
     }
 
-    /// <summary>A <see cref="RedirectNextLoad"/> is waiting for the next load.</summary>
-    public bool hasRedirect => redirect >= 0;
-
     /// <summary>Index of the scene now loaded; -1 before the first load.</summary>
     public int sceneIndex { get; private set; } = -1;
 

@@ -3,8 +3,8 @@ namespace SevenTrials.Platform;
 /// <summary>
 /// How a surface looks: a colour lit by the scene's light, an optional glow that ignores the light,
 /// and transparency (for glass) taken from the colour's alpha. Scene data shares one material among
-/// many renderers, and the window batches by material, so swapping a renderer's material (a pane
-/// turning from plain to highlighted) is the cheap way to change a look.
+/// many renderers; swapping a renderer's material (a pane turning from plain to highlighted) is the
+/// cheap way to change a look, and changing a shared material's colour changes every user of it.
 /// </summary>
 public sealed class Material
 {
@@ -16,9 +16,6 @@ public sealed class Material
     public bool transparent;
     /// <summary>Ignores the light and the fog: effects and markers.</summary>
     public bool unlit;
-
-    /// <summary>The window's slot for this material, assigned the first time it is drawn.</summary>
-    internal int hostSlot = -1;
 
     public Material(string name, Color color)
     {

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace SevenTrials.Platform;
 
-/// <summary>How one particle is drawn.</summary>
-public enum ParticleLook { Square, Confetti, Spark }
+/// <summary>How one particle is drawn: a soft round puff (dust, smoke, drops), a tumbling paper
+/// square, or a stretched spark.</summary>
+public enum ParticleLook { Puff, Confetti, Spark }
 
 /// <summary>
 /// A particle effect: blood, confetti, a win effect, dust. <see cref="Play"/> fires a burst of
@@ -29,7 +30,7 @@ public sealed class ParticleSystem : Component
     public Color color2 = Color.white;
     /// <summary>Confetti takes its colours from this list when it is given, instead.</summary>
     public Color[]? palette;
-    public ParticleLook look = ParticleLook.Square;
+    public ParticleLook look = ParticleLook.Puff;
 
     /// <summary>Metres a second at launch.</summary>
     public float speed = 3f;

@@ -15,6 +15,8 @@ public static class PrimitiveMeshes
         Meshes.Cube => Cube(),
         Meshes.Sphere => Sphere(6, 10),
         Meshes.SmallSphere => Sphere(4, 6),
+        LowCapsule => Capsule(2, 6),
+        LowCylinder => Cylinder(6),
         Meshes.Cylinder => Cylinder(12),
         Meshes.Capsule => Capsule(2, 8),
         Meshes.Plane => Plane(),
@@ -22,8 +24,20 @@ public static class PrimitiveMeshes
         _ => null,
     };
 
+    /// <summary>Coarser capsule and cylinder for things far away.</summary>
+    public const string LowCapsule = "capsule.low", LowCylinder = "cylinder.low";
+
+    /// <summary>The coarser stand-in of a primitive for things drawn small, or the name itself.</summary>
+    public static string LowDetailOf(string name) => name switch
+    {
+        Meshes.Sphere => Meshes.SmallSphere,
+        Meshes.Capsule => LowCapsule,
+        Meshes.Cylinder => LowCylinder,
+        _ => name,
+    };
+
     public static IReadOnlyList<string> names { get; } =
-        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone];
+        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder];
 
     sealed class Builder
     {

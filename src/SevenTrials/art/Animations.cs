@@ -34,7 +34,7 @@ public sealed class Animations : IAnimationClips, IPoseSource
     /// <summary>Arms hanging relaxed.</summary>
     static Keyframe Stand(float t) => K(t).Arms(0, 7, -10);
     /// <summary>Fists up in a fighter's guard.</summary>
-    static Keyframe Guard(float t) => K(t).Arms(-45, 18, -115).Legs(-8, 14).Root(0, -0.015f, 0);
+    static Keyframe FistsUp(float t) => K(t).Arms(-45, 18, -115).Legs(-8, 14).Root(0, -0.015f, 0);
 
     Animations()
     {
@@ -149,25 +149,25 @@ public sealed class Animations : IAnimationClips, IPoseSource
     {
         // a front kick with the right leg
         Add(new Clip("kick1", 0.6f, false,
-            Guard(0),
-            Guard(0.3f).B(Bone.UpperLegR, -85).B(Bone.LowerLegR, 95).B(Bone.Torso, -6).Root(0, 0.02f, 0),
-            Guard(0.5f).B(Bone.UpperLegR, -100).B(Bone.LowerLegR, 0).B(Bone.Torso, -16).B(Bone.UpperLegL, 5).B(Bone.LowerLegL, 5).Root(0, 0.03f, 0),
-            Guard(0.75f).B(Bone.UpperLegR, -70).B(Bone.LowerLegR, 90).B(Bone.Torso, -6),
-            Guard(1f)));
+            FistsUp(0),
+            FistsUp(0.3f).B(Bone.UpperLegR, -85).B(Bone.LowerLegR, 95).B(Bone.Torso, -6).Root(0, 0.02f, 0),
+            FistsUp(0.5f).B(Bone.UpperLegR, -100).B(Bone.LowerLegR, 0).B(Bone.Torso, -16).B(Bone.UpperLegL, 5).B(Bone.LowerLegL, 5).Root(0, 0.03f, 0),
+            FistsUp(0.75f).B(Bone.UpperLegR, -70).B(Bone.LowerLegR, 90).B(Bone.Torso, -6),
+            FistsUp(1f)));
         // a side kick with the left leg, leaning away
         Add(new Clip("kick2", 0.6f, false,
-            Guard(0),
-            Guard(0.3f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 100).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -20, 0),
-            Guard(0.5f).B(Bone.UpperLegL, -25, 0, -85).B(Bone.LowerLegL, 0).B(Bone.Torso, 0, 0, -28).Root(0, 0.04f, 0, 0, -25, 0),
-            Guard(0.75f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 90).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -15, 0),
-            Guard(1f)));
+            FistsUp(0),
+            FistsUp(0.3f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 100).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -20, 0),
+            FistsUp(0.5f).B(Bone.UpperLegL, -25, 0, -85).B(Bone.LowerLegL, 0).B(Bone.Torso, 0, 0, -28).Root(0, 0.04f, 0, 0, -25, 0),
+            FistsUp(0.75f).B(Bone.UpperLegL, -40, 0, -40).B(Bone.LowerLegL, 90).B(Bone.Torso, 0, 0, -12).Root(0, 0.02f, 0, 0, -15, 0),
+            FistsUp(1f)));
         // a spinning kick: a full turn with the right leg out
         Add(new Clip("kick3", 0.7f, false,
-            Guard(0),
-            Guard(0.25f).B(Bone.UpperLegR, -60).B(Bone.LowerLegR, 90).Root(0, 0.03f, 0, 0, 100, 0),
-            Guard(0.5f).B(Bone.UpperLegR, -30, 0, 80).B(Bone.LowerLegR, 5).B(Bone.Torso, 0, 0, 20).Root(0, 0.06f, 0, 0, 210, 0),
-            Guard(0.75f).B(Bone.UpperLegR, -50).B(Bone.LowerLegR, 80).Root(0, 0.02f, 0, 0, 300, 0),
-            Guard(1f)));
+            FistsUp(0),
+            FistsUp(0.25f).B(Bone.UpperLegR, -60).B(Bone.LowerLegR, 90).Root(0, 0.03f, 0, 0, 100, 0),
+            FistsUp(0.5f).B(Bone.UpperLegR, -30, 0, 80).B(Bone.LowerLegR, 5).B(Bone.Torso, 0, 0, 20).Root(0, 0.06f, 0, 0, 210, 0),
+            FistsUp(0.75f).B(Bone.UpperLegR, -50).B(Bone.LowerLegR, 80).Root(0, 0.02f, 0, 0, 300, 0),
+            FistsUp(1f)));
     }
 
     void Props()

@@ -10,10 +10,10 @@ namespace SevenTrials.Art;
 /// </summary>
 public static class CharacterLooks
 {
-    public const string Tracksuit = "tracksuit", Guard = "guard", Hoodie = "hoodie", Blonde = "blonde",
+    public const string Tracksuit = "tracksuit", Masked = "masked", Hoodie = "hoodie", Blonde = "blonde",
         Boss = "boss", Orange = "orange", Ponytail = "ponytail";
 
-    public static IReadOnlyList<string> all { get; } = [Tracksuit, Guard, Hoodie, Blonde, Boss, Orange, Ponytail];
+    public static IReadOnlyList<string> all { get; } = [Tracksuit, Masked, Hoodie, Blonde, Boss, Orange, Ponytail];
 
     /// <summary>Where each joint sits: the hips 0.95 m up, shoulders 0.25 m out.</summary>
     public static readonly Vector3 hips = new(0, 0.95f, 0);
@@ -22,8 +22,8 @@ public static class CharacterLooks
     {
         yield return Make(Tracksuit, Palette.skinTan, Palette.tracksuitGreen, Palette.tracksuitGreen, Palette.shoeWhite, stripe: Palette.tracksuitStripe,
             head: (r, h) => Hair(r, Palette.hairBlack, shortCut: true));
-        yield return Make(Guard, Palette.skinLight, Palette.guardPink, Palette.guardPink, Palette.shoeDark,
-            head: (r, h) => { Hood(r, Palette.guardPink); Mask(r, Palette.maskBlack, Palette.maskMark); });
+        yield return Make(Masked, Palette.skinLight, Palette.suitMagenta, Palette.suitMagenta, Palette.shoeDark,
+            head: (r, h) => { Hood(r, Palette.suitMagenta); Mask(r, Palette.maskBlack, Palette.maskMark); });
         yield return Make(Hoodie, Palette.skinDark, Palette.hoodieRed, Palette.jeansBlue, Palette.shoeWhite,
             head: (r, h) => { Hair(r, Palette.hairBlack, shortCut: true); Cap(r, Palette.capYellow); });
         yield return Make(Blonde, Palette.skinLight, Palette.topPurple, Palette.legsTeal, Palette.shoeWhite,
@@ -59,7 +59,7 @@ public static class CharacterLooks
         r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.27f, 0), new(0.42f * w, 0.52f, 0.24f * w), top));
         r.Part(Bone.Torso, P(Meshes.Sphere, new(0, 0.49f, 0), new(0.44f * w, 0.16f, 0.25f * w), top));
         if (stripe != null) r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f, 0.115f * w), new(0.06f, 0.46f, 0.02f), stripe));
-        r.Part(Bone.Torso, P(Meshes.Cylinder, new(0, 0.55f, 0), new(0.11f, 0.08f, 0.11f), skin));
+        r.Part(Bone.Torso, P(Meshes.SmallSphere, new(0, 0.56f, 0), new(0.12f, 0.14f, 0.12f), skin));
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0), new(0.25f, 0.29f, 0.26f), skin));
         r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
         r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
@@ -108,7 +108,8 @@ public static class CharacterLooks
     static void Mask(RigDescription r, Material mask, Material mark)
     {
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0.05f), new(0.23f, 0.27f, 0.2f), mask));
-        r.Part(Bone.Head, P(Meshes.Cylinder, new(0, 0.16f, 0.148f), new(0.09f, 0.01f, 0.09f), mark) with { rotation = Angles.Euler(90, 0, 0) });
+        // a visor slit across the eyes
+        r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.17f, 0.142f), new(0.15f, 0.03f, 0.02f), mark));
     }
 
     static void Beard(RigDescription r, Material m)

@@ -20,7 +20,7 @@ public static class Palette
     // clothes
     public static readonly Material tracksuitGreen = M("tracksuit green", 40, 140, 110);
     public static readonly Material tracksuitStripe = M("tracksuit stripe", 235, 240, 235);
-    public static readonly Material guardPink = M("guard pink", 226, 66, 122);
+    public static readonly Material suitMagenta = M("suit magenta", 200, 60, 140);
     public static readonly Material maskBlack = M("mask black", 28, 28, 32);
     public static readonly Material maskMark = M("mask mark", 240, 240, 240);
     public static readonly Material hoodieRed = M("hoodie red", 200, 48, 44);

@@ -84,7 +84,7 @@ public static class ShowcaseScene
             for (int col = 0; col < Columns; col++, n++)
             {
                 var o = e.CreateObject($"character {n}");
-                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.6f, 0, row * 1.7f);
+                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.3f, 0, row * 1.7f);
                 o.transform.localRotation = Angles.Euler(0, 180 + (col - 2) * 12, 0);
                 o.AddComponent<CharacterRig>().look = looks[n % looks.Count];
                 var a = o.AddComponent<Animator>();
@@ -141,7 +141,7 @@ public static class ShowcaseScene
         d.blood = Effect(e, "bloodeefect", new Vector3(0, 1.3f, 0), ps =>
         {
             ps.burstCount = 40; ps.speed = 2.5f; ps.spread = 70f; ps.direction = new Vector3(0, 0.5f, -1f); ps.gravity = 9.8f; ps.lifetime = 0.7f;
-            ps.size = 0.07f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
+            ps.size = 0.11f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
         });
         d.winEffect = Effect(e, "wineffet", new Vector3(0, 0.2f, 11.5f), ps =>
         {
@@ -151,7 +151,7 @@ public static class ShowcaseScene
         d.dust = Effect(e, "dust", new Vector3(0, 0.05f, 0), ps =>
         {
             ps.burstCount = 0; ps.rate = 14f; ps.loop = true; ps.speed = 0.6f; ps.spread = 80f; ps.gravity = -0.3f; ps.drag = 0.3f; ps.lifetime = 1.1f;
-            ps.size = 0.22f; ps.endSize = 1.8f; ps.radius = 0.25f; ps.color = Color.Bytes(200, 180, 140, 150); ps.color2 = Color.Bytes(230, 215, 180, 110);
+            ps.size = 0.35f; ps.endSize = 2f; ps.radius = 0.25f; ps.color = Color.Bytes(150, 122, 85, 220); ps.color2 = Color.Bytes(185, 160, 120, 190);
             ps.playOnAwake = true;
         });
     }
@@ -218,7 +218,7 @@ public static class ShowcaseScene
         wc.worldSpace = true;
         wc.worldSize = new Vector2(120, 40);
         wc.worldScale = 0.018f;
-        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Player 456", 16, Color.white, bold: true);
+        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Runner 12", 16, Color.Bytes(30, 30, 40), bold: true);
         Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
         d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
@@ -237,7 +237,6 @@ public static class ShowcaseScene
         Text(e, "ad title", card.transform, new Vector2(0.5f, 0.25f), new Vector2(560, 80), Vector2.Zero, "Seven Trials", 64, Color.Bytes(60, 30, 20), bold: true);
         Text(e, "ad line", card.transform, new Vector2(0.5f, 0.45f), new Vector2(560, 50), Vector2.Zero, "Can you survive all seven?", 36, Color.Bytes(80, 50, 30));
         var cta = Panel(e, "ad play", card.transform, new Vector2(0.5f, 0.75f), new Vector2(380, 110), Vector2.Zero, Color.Bytes(220, 60, 90));
-        cta.icon = "play";
         Text(e, "ad play label", cta.transform, new Vector2(0.58f, 0.5f), new Vector2(260, 70), Vector2.Zero, "PLAY NOW", 44, Color.white, bold: true);
         var close = Panel(e, "AdClose", card.transform, new Vector2(1, 0), new Vector2(84, 84), new Vector2(-20, 20), Color.Bytes(40, 40, 50), ImageShape.Circle);
         close.icon = "close";
@@ -350,7 +349,8 @@ public static class ShowcaseScene
             if (second != lastSecond && countdown != null) { lastSecond = second; countdown.text = IntText.Of(second); }
             if (dust != null)
             {
-                var runner = characters[0].transform.position;
+                // at the feet of the one in the middle of the front row
+                var runner = characters[Columns / 2].transform.position;
                 dust.transform.position = runner + new Vector3(0, 0.05f, 0);
             }
         }
@@ -380,7 +380,7 @@ public static class ShowcaseScene
         cam.tag = Camera.MainCameraTag;
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 30f;
-        int rows = (sheet.Length + columns - 1) / columns + 1;
+        int rows = (sheet.Length + columns - 1) / columns + 2;
         var pager = cam.AddComponent<SheetPager>();
         for (int first = 0; first < rows; first += rowsShown)
         {
@@ -408,12 +408,16 @@ public static class ShowcaseScene
                 at == 0 ? state : state + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         }
         // the props at their most telling moments
-        (string state, float at, float x)[] props = [("knife_down", 0f, -2.4f), ("knife_down", 0.6f, -0.8f), ("needle_zigzag_simple", 0.25f, 0.8f), ("needle_zigzag_timeout", 0.25f, 2.4f)];
-        float propZ = -(rows - 1) * dz;
-        foreach (var (state, at, x) in props)
+        (string state, float at)[] props = [("knife_down", 0f), ("knife_down", 0.6f), ("needle_zigzag_simple", 0.25f), ("needle_zigzag_timeout", 0.25f)];
+        int firstPropRow = (sheet.Length + columns - 1) / columns;
+        for (int i = 0; i < props.Length; i++)
         {
+            var (state, at) = props[i];
+            float x = i % 2 == 0 ? -1.3f : 1.3f, propZ = -(firstPropRow + i / 2) * dz;
             var prop = e.CreateObject(state);
             prop.transform.position = new Vector3(x, 0.8f, propZ);
+            // turned side-on, so the knife's blow and the needle's shake cross the view
+            prop.transform.localRotation = Angles.Euler(0, 90, 0);
             Caption(e, new Vector3(x, 0.05f, propZ - 1.25f), state.Replace("needle_zigzag_", "", StringComparison.Ordinal) + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
             bool knife = state.StartsWith("knife", StringComparison.Ordinal);
             var part = Box(e, "part", Vector3.Zero, knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f), Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder);
@@ -450,19 +454,6 @@ public static class ShowcaseScene
             shown = want;
             transform.position = views[want].eye;
             transform.LookAt(views[want].at);
-        }
-    }
-
-    /// <summary>Stands in for the boot scene's hand-over until the level flow exists: it asks for
-    /// scene 1 once, which <c>--scene N</c> turns into scene N.</summary>
-    public sealed class BootHandOver : Component
-    {
-        bool asked;
-        public override void Update()
-        {
-            if (asked) return;
-            asked = true;
-            if (engine.scenes.Contains(1) || engine.hasRedirect) LoadScene(1);
         }
     }
 }

@@ -13,6 +13,8 @@ public class PrimitiveMeshTests
     [InlineData(Meshes.Capsule, 1f, 2f)]
     [InlineData(Meshes.Cone, 1f, 1f)]
     [InlineData(Meshes.Plane, 1f, 0f)]
+    [InlineData(PrimitiveMeshes.LowCapsule, 1f, 2f)]
+    [InlineData(PrimitiveMeshes.LowCylinder, 1f, 1f)]
     public void Primitives_are_centred_sized_and_wound_outwards(string name, float width, float height)
     {
         var m = PrimitiveMeshes.Of(name)!;
@@ -38,6 +40,18 @@ public class PrimitiveMeshTests
                 Assert.True(Vector3.Dot(n, centroid) > -1e-4f, $"{name}: triangle {i / 3}'s normal points inwards");
             }
         }
+    }
+
+    [Fact]
+    public void Coarse_stand_ins_keep_the_shape_with_fewer_vertices()
+    {
+        foreach (var name in new[] { Meshes.Sphere, Meshes.Capsule, Meshes.Cylinder })
+        {
+            var low = PrimitiveMeshes.LowDetailOf(name);
+            Assert.NotEqual(name, low);
+            Assert.True(PrimitiveMeshes.Of(low)!.positions.Length < PrimitiveMeshes.Of(name)!.positions.Length * 0.8, $"{low} is not coarser than {name}");
+        }
+        Assert.Equal(Meshes.Cube, PrimitiveMeshes.LowDetailOf(Meshes.Cube));
     }
 
     [Fact]

@@ -88,3 +88,36 @@ public class SoundTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 }
+
+public class ExportSoundsTests
+{
+    [Fact]
+    public void The_launcher_exports_every_sound_as_a_wav_and_stops_without_opening_a_window()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "seven-trials-export-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var stdout = new StringWriter();
+            int code = GameLauncher.Run(new LaunchOptions { exportSounds = dir, seed = 1 }, stdout, new StringWriter());
+            Assert.Equal(0, code);
+            var names = Directory.GetFiles(dir, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+            Assert.Equal(Sounds.names.Order().ToArray(), names);
+            Assert.Contains("wrote 11 sounds", stdout.ToString());
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_a_one_line_error()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            // a path under a plain file cannot become a folder
+            var e = Assert.Throws<CommandLine.UsageException>(() =>
+                GameLauncher.Run(new LaunchOptions { exportSounds = Path.Combine(file, "sounds") }, new StringWriter(), new StringWriter()));
+            Assert.Contains("--export-sounds", e.Message);
+        }
+        finally { File.Delete(file); }
+    }
+}
