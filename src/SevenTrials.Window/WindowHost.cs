@@ -200,7 +200,7 @@ public sealed class WindowHost : IDisposable
     /// for <paramref name="warmupSeconds"/>, then times <paramref name="seconds"/> of frames as fast as
     /// they go (no frame pacing), counting the bytes the game thread allocates.
     /// </summary>
-    public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10)
+    public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
     {
         benchmarking = true;
         engine.LoadSceneNow(sceneIndex);
@@ -226,8 +226,8 @@ public sealed class WindowHost : IDisposable
         benchmarking = false;
         times.Sort();
         int n = times.Count;
-        if (n == 0) return new BenchResult(sceneIndex, 0, 0, 0, 0);
-        return new BenchResult(sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n);
+        if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
+        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n);
     }
 
     /// <summary>The most the process has held in memory so far, in bytes.</summary>

@@ -91,7 +91,13 @@ public static class GameLauncher
                 using var window = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots });
                 if (o.bench)
                 {
-                    // no level exists yet: the showcase stands in for them
+                    // each level from the boot scene with the winning bot, then the showcase's crowd
+                    control.player ??= new Autoplay.Autoplayer(Autoplay.AutoplayMode.Win).Step;
+                    foreach (var level in Levels)
+                    {
+                        engine.RedirectNextLoad(level);
+                        stdout.WriteLine(window.Bench(0, warmupSeconds: 4, reportAs: level).ToString());
+                    }
                     stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
                     stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
                     return 0;
