@@ -39,18 +39,21 @@ public static class HeadlessBench
             physicsFactory = PhysicsWorld.Factory,
         });
         engine.log.warningWriter = null;
-        var control = new RunControl(engine) { player = new Autoplayer(AutoplayMode.Win).Step };
+        var control = new RunControl(engine) { player = new Autoplayer(AutoplayMode.Win) { passUnbuilt = false }.Step };
         var host = new HeadlessHost(engine, control, fps);
         engine.LoadSceneNow(0);
         engine.RedirectNextLoad(level);
-        host.RunFor((float)warmupSeconds);
+        host.RunUntil(() => engine.sceneIndex == level, 5f);
+        host.RunUntil(() => engine.sceneIndex != level || engine.time.unscaledTime >= warmupSeconds, (float)warmupSeconds + 5f);
 
+        // only the level's own frames count: a trial the bot leaves early reports fewer
         int frames = (int)(seconds * fps);
         var times = new double[frames];
         var bytes = new long[frames];
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
+            if (engine.sceneIndex != level) { frames = i; break; }
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -58,8 +61,9 @@ public static class HeadlessBench
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
             total += bytes[i];
         }
-        Array.Sort(times);
-        Array.Sort(bytes);
+        if (frames == 0) return new Result(level, 0, 0, 0, 0, 0);
+        Array.Sort(times, 0, frames);
+        Array.Sort(bytes, 0, frames);
         return new Result(level, frames, times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], bytes[frames / 2], total / (double)frames);
     }
 }

@@ -87,6 +87,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         if (disposed || !(dt > 0f)) return;
         stepLength = dt;
         Sync();
+        // nothing can move or touch without a body, and an empty step still costs Jitter2 ~25 µs
+        if (bodies.Count == 0) return;
         BeforeStep(dt);
         world.Step(dt, false);
         AfterStep();

@@ -70,6 +70,10 @@ public sealed class Autoplayer
     ILevelBot? current;
     int scene = -1;
 
+    /// <summary>Whether a trial still being built is passed (or failed) with its buttons; the bench
+    /// leaves it standing so that it can be timed.</summary>
+    public bool passUnbuilt = true;
+
     public Autoplayer(AutoplayMode mode, IReadOnlyList<ILevelBot>? bots = null)
     {
         this.mode = mode;
@@ -93,7 +97,7 @@ public sealed class Autoplayer
             if (e.ui.FindButton(name) != null) { finger.Tap(name); return; }
         if (mode == AutoplayMode.Idle) return;
         current?.Play(e, finger, mode);
-        if (current == null) ComingSoon(finger);
+        if (current == null && passUnbuilt) ComingSoon(finger);
     }
 
     /// <summary>A trial still being built has a pass and a fail button.</summary>
