@@ -37,7 +37,7 @@ public static class HudKit
     public sealed record Hud(UiManager ui, Canvas canvas, SceneObject startpanel, SceneObject gameplaypanel, SceneObject winpanel,
         SceneObject losepanel, SceneObject wineffet, GameObjectSwitcher? carousel);
 
-    public static Hud Build(Engine e, HudSpec spec)
+    public static Hud Build(Engine e, HudSpec plan)
     {
         var canvas = ScreenCanvas(e);
         var root = canvas.transform;
@@ -47,7 +47,7 @@ public static class HudKit
         // ---- in play: the countdown and the chances at the top -----------------------------------
         var play = Group(e, "gameplaypanel", root);
         play.SetActive(false);
-        if (spec.countdown)
+        if (plan.countdown)
         {
             var clock = Panel(e, "clock", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(190, 110), new Vector2(0.5f, 0f), new Vector2(0, 80));
             ui.timershow = Text(e, "timershow", clock.transform, IntText.Of((int)ui.t), new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
@@ -57,8 +57,8 @@ public static class HudKit
         // ---- the start panel ------------------------------------------------------------------------
         var start = Group(e, "startpanel", root);
         Panel(e, "shade top", start.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, 330), new Vector2(0.5f, 0f), new Vector2(0, 165));
-        Text(e, "title", start.transform, spec.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
-        Text(e, "instruction", start.transform, spec.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
+        Text(e, "title", start.transform, plan.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
+        Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
         var chances = e.CreateObject("chances", start.transform);
         chances.AddComponent<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 240));
         Text(e, "count", chances.transform, "3", new Vector2(0.5f, 0.5f), new Vector2(80, 60), 44, Color.white, bold: true, offset: new Vector2(40, 0));
@@ -69,25 +69,25 @@ public static class HudKit
         chances.AddComponent<livechance>();
 
         GameObjectSwitcher? carousel = null;
-        if (spec.looks != null && spec.looks.Count > 0)
+        if (plan.looks != null && plan.looks.Count > 0)
         {
             var switcher = e.CreateObject("carousel", start.transform);
             switcher.AddComponent<UiRect>().Fill();
             carousel = switcher.AddComponent<GameObjectSwitcher>();
-            carousel.gameObjects = spec.looks;
+            carousel.gameObjects = plan.looks;
             Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), "<", fontSize: 64, offset: new Vector2(80, 0));
             Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0));
             Text(e, "swipe hint", switcher.transform, "swipe to turn", new Vector2(0.5f, 0.78f), new Vector2(400, 40), 30, new Color(0.16f, 0.14f, 0.2f, 0.8f), bold: true);
         }
-        if (spec.preview != null) spec.preview.AddComponent<SwipeRotateY>();
+        if (plan.preview != null) plan.preview.AddComponent<SwipeRotateY>();
 
-        var startAction = spec.start ?? (spec.startButton switch
+        var startAction = plan.start ?? (plan.startButton switch
         {
             "btnstart2" => u => u.btnstart2(),
             "btnstartlvl5" => u => u.btnstartlvl5(),
             _ => (Action<UiManager>)(u => u.btnstart()),
         });
-        Button(e, spec.startButton, start.transform, () => startAction(ui), new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
+        Button(e, plan.startButton, start.transform, () => startAction(ui), new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
 
         // ---- result panels ----------------------------------------------------------------------------
         var win = Panel(e, "winpanel", root, new Color(0.04f, 0.1f, 0.06f, 0.55f));
@@ -107,7 +107,7 @@ public static class HudKit
         lose.SetActive(false);
         e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
 
-        if (spec.followPrompt) FollowPrompt(e, root);
+        if (plan.followPrompt) FollowPrompt(e, root);
 
         // ---- effects ------------------------------------------------------------------------------------
         var winEffect = e.CreateObject("wineffet");

@@ -2,6 +2,7 @@ using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
+using static SevenTrials.Scenes.SceneKit;
 
 namespace SevenTrials.Scenes;
 
@@ -32,17 +33,6 @@ public static class ShowcaseScene
         Characters(e, director);
         Props(e, director);
         Hud(e, director);
-    }
-
-    static SceneObject Box(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube)
-    {
-        var o = e.CreateObject(name);
-        o.transform.position = at;
-        o.transform.localScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = m;
-        return o;
     }
 
     static void Field(Engine e)

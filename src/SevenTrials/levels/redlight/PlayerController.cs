@@ -27,9 +27,6 @@ public sealed class PlayerController : Component
     enemCtr? watcher;
     UiManager? hud;
 
-    internal static readonly string[] fires = ["fire1", "fire2"];
-    internal static readonly string[] falls = ["die1", "die2", "die3", "die4"];
-
     public override void Start()
     {
         Time.targetFrameRate = 60;
@@ -122,21 +119,10 @@ public sealed class PlayerController : Component
         if (box != null) box.isTrigger = true;
         // the fall has begun: the body stops where it is instead of sliding on
         if (thisRigidbody != null) thisRigidbody.velocity = Vector3.Zero;
-        SoundManager.instance?.Play(fires[Random.Range(1, 3) - 1]);
+        SoundManager.instance?.Play(Falling.Shot(Random));
         yield return Wait.Seconds(0.1f);
         SoundManager.instance?.Play("hit2");
-        if (hud?.bloodeefect != null)
-        {
-            var blood = Spawn(hud.bloodeefect, transform);
-            blood.transform.localPosition = new Vector3(0, 1.3f, 0);
-        }
-        int n = Random.Range(1, 5);
-        if (outline != null) outline.on = false;
-        if (anim != null)
-        {
-            anim.Play(falls[n - 1]);
-            anim.speed = 1f;
-        }
+        Falling.Fall(this, hud, anim, outline, Random);
         SoundManager.instance?.Play("lose");
         yield return Wait.Seconds(5f);
         hud?.losepanel?.SetActive(true);

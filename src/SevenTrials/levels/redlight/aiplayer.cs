@@ -98,21 +98,10 @@ public sealed class aiplayer : Component
         yield return Wait.Seconds(Random.Range(0.8f, 1.5f));
         if (!die) yield break;
         if (box != null) box.isTrigger = true;
-        SoundManager.instance?.Play(PlayerController.fires[Random.Range(1, 3) - 1]);
+        SoundManager.instance?.Play(Falling.Shot(Random));
         yield return Wait.Seconds(0.1f);
         SoundManager.instance?.Play(femal ? "hit1" : "hit2");
-        if (hud?.bloodeefect != null)
-        {
-            var blood = Spawn(hud.bloodeefect, transform);
-            blood.transform.localPosition = new Vector3(0, 1.3f, 0);
-        }
-        int n = Random.Range(1, 5);
-        if (outline != null) outline.on = false;
-        if (anim != null)
-        {
-            anim.Play(PlayerController.falls[n - 1]);
-            anim.speed = 1f;
-        }
+        Falling.Fall(this, hud, anim, outline, Random);
         Destroy(gameObject, 7f);
     }
 }
