@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using System.Reflection;
 using SevenTrials.Platform.UI;
 
@@ -180,124 +179,6 @@ public sealed partial class Engine
         root.survivesLoad = true;
     }
 
-    // ---- finding ------------------------------------------------------------------------------
-
-    /// <summary>The first component of type T on an active object, in creation order.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        var list = allComponents;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is T t && !c.removed && c.gameObject.activeInHierarchy) return t;
-        }
-        return null;
-    }
-
-    /// <summary>Adds every component of type T on active objects to <paramref name="into"/>, in creation order.</summary>
-    public void FindAll<T>(List<T> into) where T : class
-    {
-        var list = allComponents;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].removed && list[i].gameObject.activeInHierarchy) into.Add(t);
-    }
-
-    /// <summary>The first active object with this tag, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.destroyed && o.CompareTag(tag) && o.activeInHierarchy) return o;
-        }
-        return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> into)
-    {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.destroyed && o.CompareTag(tag) && o.activeInHierarchy) into.Add(o);
-        }
-    }
-
-    /// <summary>The first live object with this name (active or not), for hosts and tools.</summary>
-    public SceneObject? FindByName(string name)
-    {
-        for (int i = 0; i < objects.Count; i++)
-            if (!objects[i].destroyed && objects[i].name == name) return objects[i];
-        return null;
-    }
-
-    /// <summary>Every live object (active or not), in creation order; for hosts that draw them.</summary>
-    public IReadOnlyList<SceneObject> liveObjects => objects;
-    public IReadOnlyList<Component> liveComponents => allComponents;
-
-    // ---- spawning ---------------------------------------------------------------------------------
-
-    /// <summary>Spawns a copy of <paramref name="template"/> (with everything below it) under
-    /// <paramref name="parent"/>, keeping the template's local pose.</summary>
-    public SceneObject Spawn(SceneObject template, Transform? parent = null)
-    {
-        if (template.destroyed) throw new InvalidOperationException($"cannot spawn destroyed '{template.name}'");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(template, parent, map);
-        var fresh = new List<Component>();
-        CollectComponents(copy, fresh);
-        foreach (var c in fresh) FieldRemap.Apply(c, map);
-        foreach (var c in fresh) c.OnCloned();
-        foreach (var c in fresh) Register(c);
-        if (building) awaitingAwake.AddRange(fresh);
-        else AwakeSubtree(copy);
-        if (copy.tag != "Untagged") trace.Spawned(copy);
-        return copy;
-    }
-
-    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
-    {
-        var copy = Spawn(template, null);
-        copy.transform.SetPositionAndRotation(position, rotation);
-        return copy;
-    }
-
-    SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
-    {
-        var o = new SceneObject(this, src.name)
-        {
-            creationOrder = creationCounter++,
-            tag = src.tag,
-            layer = src.layer,
-            traced = src.traced,
-            announce = src.announce,
-        };
-        o.SetActiveQuiet(src.activeSelf);
-        if (parent != null) o.transform.SetParentQuiet(parent);
-        o.transform.localPosition = src.transform.localPosition;
-        o.transform.localRotation = src.transform.localRotation;
-        o.transform.localScale = src.transform.localScale;
-        objects.Add(o);
-        map[src] = o;
-        map[src.transform] = o.transform;
-        foreach (var c in src.components)
-        {
-            if (c.removed) continue;
-            var k = c.CloneShallow();
-            k.ResetForCopy(o);
-            o.components.Add(k);
-            map[c] = k;
-        }
-        for (int i = 0; i < src.transform.childCount; i++)
-            CopyTree(src.transform.GetChild(i).gameObject, o.transform, map);
-        return o;
-    }
-
-    static void CollectComponents(SceneObject o, List<Component> into)
-    {
-        into.AddRange(o.components);
-        for (int i = 0; i < o.transform.childCount; i++) CollectComponents(o.transform.GetChild(i).gameObject, into);
-    }
-
     /// <summary>Which hooks a component type overrides, found once per type, so the frame loop
     /// calls only the ones that do something.</summary>
     readonly record struct Hooks(bool update, bool fixedUpdate, bool lateUpdate)
@@ -311,25 +192,5 @@ public sealed partial class Engine
 
         static bool Overrides(Type t, string method) =>
             t.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-    }
-}
-
-public sealed partial class Engine
-{
-    /// <summary>The first active camera tagged "MainCamera", or the first active camera.</summary>
-    public Camera? mainCamera
-    {
-        get
-        {
-            Camera? any = null;
-            var list = allComponents;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is not Camera c || c.removed || !c.gameObject.activeInHierarchy) continue;
-                if (c.gameObject.CompareTag(Camera.MainCameraTag)) return c;
-                any ??= c;
-            }
-            return any;
-        }
     }
 }
