@@ -31,6 +31,21 @@ public class ChainTests
         Assert.Equal(2, w.engine.settings.GetInt("level"));
     }
 
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        string[] Play(ulong seed)
+        {
+            var w = Game(bot: AutoplayMode.Win, seed: seed);
+            w.RunFor(45f);
+            return w.events.Select(e => e.ToJson()).ToArray();
+        }
+        var first = Play(7);
+        Assert.Contains(first, l => l.Contains("\"ev\":\"win\"", StringComparison.Ordinal));
+        Assert.Equal(first, Play(7));
+        Assert.NotEqual(first, Play(8));
+    }
+
     static string Chances(GameWorld w) =>
         w.engine.FindFirst<livechance>()!.transform.GetChild(0).gameObject.GetComponent<Label>()!.text;
 
