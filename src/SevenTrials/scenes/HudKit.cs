@@ -79,7 +79,9 @@ public static class HudKit
             Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0));
             Text(e, "swipe hint", switcher.transform, "swipe to turn", new Vector2(0.5f, 0.78f), new Vector2(400, 40), 30, new Color(0.16f, 0.14f, 0.2f, 0.8f), bold: true);
         }
-        if (plan.preview != null) plan.preview.AddComponent<SwipeRotateY>();
+        // the preview turns on the start panel only: play starts with the character as the level placed it
+        SwipeRotateY? swipe = plan.preview?.AddComponent<SwipeRotateY>();
+        var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
         var startAction = plan.start ?? (plan.startButton switch
         {
@@ -87,7 +89,15 @@ public static class HudKit
             "btnstartlvl5" => u => u.btnstartlvl5(),
             _ => (Action<UiManager>)(u => u.btnstart()),
         });
-        Button(e, plan.startButton, start.transform, () => startAction(ui), new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
+        Button(e, plan.startButton, start.transform, () =>
+        {
+            if (swipe != null)
+            {
+                swipe.enabled = false;
+                swipe.transform.localRotation = placed;
+            }
+            startAction(ui);
+        }, new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
 
         // ---- result panels ----------------------------------------------------------------------------
         var win = Panel(e, "winpanel", root, new Color(0.04f, 0.1f, 0.06f, 0.55f));

@@ -21,6 +21,21 @@ public class RunnerTests
     }
 
     [Fact]
+    public void TheStartPanelsSwipeTurnsTheRunnerOnlyUntilPlayStarts()
+    {
+        var r = new RedLightWorld();
+        r.w.RunFor(1f);
+        Assert.NotEqual(0f, r.pc.transform.eulerAngles.Y);   // the preview turns by itself
+        var start = r.engine.ui.FindButton("btnstart")!;
+        r.engine.input.PointerDown(r.engine.ui.ScreenCentre(start));
+        r.engine.input.PointerUp();
+        r.w.Frames(2);
+        Assert.True(r.pc.GmRun);
+        r.w.RunFor(2f);
+        Assert.Equal(0f, r.pc.transform.eulerAngles.Y, 2);   // back as placed, and still
+    }
+
+    [Fact]
     public void TheDrivenSpeedIsMoveSpeedTimesTheStepLength()
     {
         var r = new RedLightWorld();
