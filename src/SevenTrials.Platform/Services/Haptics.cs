@@ -10,8 +10,8 @@ public interface IHaptics
 }
 
 /// <summary>
-/// Haptics on a machine without a vibration motor: each pulse is traced (<c>haptic</c> soft/heavy)
-/// and remembered, so the window host can shake the screen briefly after it.
+/// Haptics on a machine without a vibration motor: each pulse is traced (<c>haptic</c> soft/heavy),
+/// remembered, and shown as a short shake of the scene's <see cref="CameraShake"/>, if it has one.
 /// </summary>
 public sealed class HapticsStandIn : IHaptics, IEngineService
 {
@@ -33,6 +33,10 @@ public sealed class HapticsStandIn : IHaptics, IEngineService
         if (engine == null) return;
         lastPulseTime = engine.time.unscaledTime;
         engine.trace.Haptic(kind == HapticKind.Heavy ? "heavy" : "soft");
+        var shake = engine.FindFirst<CameraShake>();
+        if (shake == null) return;
+        if (kind == HapticKind.Heavy) shake.Heavy();
+        else shake.Soft();
     }
 
     /// <summary>How strong a shake the host should draw <paramref name="now"/> (unscaled seconds):

@@ -29,6 +29,20 @@ public class GameServicesTests
     }
 
     [Fact]
+    public void APulseShakesTheScenesView()
+    {
+        var host = new ServiceHost();
+        var shake = host.engine.CreateObject("camera").AddComponent<CameraShake>();
+        host.Frame();
+        host.services.haptics.Pulse(HapticKind.Heavy);
+        Assert.Equal(shake.heavyAmplitude, shake.strength, 3);
+        host.RunFor(0.3f);
+        Assert.Equal(0f, shake.strength);
+        host.services.haptics.Pulse(HapticKind.Soft);
+        Assert.Equal(shake.softAmplitude, shake.strength, 3);
+    }
+
+    [Fact]
     public async Task WorkPostedFromAnotherThreadRunsOnTheGameThreadInTheNextFrame()
     {
         var host = new ServiceHost();
