@@ -49,16 +49,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Draw()
     {
-        canvases.Clear();
-        engine.FindAll(canvases);
-        // back to front: lower sort order first, then in creation order (insertion sort: a handful)
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Later(canvases[j], c)) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
-        }
+        engine.ui.CanvasesBackToFront(canvases);
         var cam = engine.mainCamera;
         // world canvases first, so the HUD stays on top of the bars over heads
         for (int i = 0; i < canvases.Count; i++)
@@ -81,7 +72,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (utf8.Count > 2048) utf8.Clear();
     }
 
-    static bool Later(Canvas a, Canvas b) => a.sortOrder != b.sortOrder ? a.sortOrder > b.sortOrder : a.order > b.order;
 
     /// <summary>Draws an element and its children, parents first; screen = origin + canvas units × k.</summary>
     void DrawTree(Transform t, Vector2 origin, float k)

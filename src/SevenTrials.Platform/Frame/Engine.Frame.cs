@@ -148,6 +148,7 @@ public sealed partial class Engine
         allComponents.RemoveAll(static c => c.removed);
         animators.RemoveAll(static c => c.removed);
         audioSources.RemoveAll(static c => c.removed);
+        canvases.RemoveAll(static c => c.removed);
         objects.RemoveAll(static o => o.destroyed);
     }
 }

@@ -178,18 +178,25 @@ public sealed class NavMeshAgent : Component
         var push = Vector3.Zero;
         var others = grid.agents;
         for (int i = 0; i < others.Count; i++)
-        {
-            var o = others[i];
-            if (o == this || !o.isActiveAndEnabled) continue;
-            var d = pos - o.transform.position;
-            d.Y = 0f;
-            float reach = radius + o.radius;
-            float dist = d.Length();
-            if (dist >= reach) continue;
-            var dir = dist > 1e-4f ? d / dist : TieBreak(o);
-            push += dir * (speed * (reach - dist) / reach);
-        }
+            if (Overlaps(others[i], pos, out var dir, out float depth, out float reach))
+                push += dir * (speed * depth / reach);
         return push;
+    }
+
+    /// <summary>Whether <paramref name="other"/> overlaps an agent of this one's radius standing at
+    /// <paramref name="pos"/> (on the floor's plane), and which way and how deep.</summary>
+    bool Overlaps(NavMeshAgent other, Vector3 pos, out Vector3 away, out float depth, out float reach)
+    {
+        away = default; depth = 0f;
+        reach = radius + other.radius;
+        if (other == this || !other.isActiveAndEnabled) return false;
+        var d = pos - other.transform.position;
+        d.Y = 0f;
+        float dist = d.Length();
+        if (dist >= reach) return false;
+        away = dist > 1e-4f ? d / dist : TieBreak(other);
+        depth = reach - dist;
+        return true;
     }
 
     /// <summary>Two agents on the very same spot part along a direction both agree on (creation order).</summary>
@@ -215,15 +222,8 @@ public sealed class NavMeshAgent : Component
         var others = grid.agents;
         for (int i = 0; i < others.Count; i++)
         {
-            var o = others[i];
-            if (o == this || !o.isActiveAndEnabled) continue;
-            var d = pos - o.transform.position;
-            d.Y = 0f;
-            float reach = radius + o.radius;
-            float dist = d.Length();
-            if (dist >= reach) continue;
-            var dir = dist > 1e-4f ? d / dist : TieBreak(o);
-            var moved = pos + dir * ((reach - dist) * 0.5f);
+            if (!Overlaps(others[i], pos, out var dir, out float depth, out _)) continue;
+            var moved = pos + dir * (depth * 0.5f);
             if (grid.IsWalkable(moved)) pos = moved;
         }
         return pos;

@@ -95,17 +95,6 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Adds every component of type T on this object and below it to <paramref name="into"/>.</summary>
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
-            if (c is T t && !c.removed) into.Add(t);
-        var children = transform.children;
-        for (int i = 0; i < children.Count; i++)
-            children[i].gameObject.GetComponentsInChildren(into, includeInactive);
-    }
-
     public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
 
     /// <summary>The names from the root down to this object, joined by '/'.</summary>

@@ -48,14 +48,12 @@ public sealed class UiEvents
     public Button? ButtonAt(Vector2 screen, out bool caught)
     {
         caught = false;
-        canvases.Clear();
-        engine.FindAll(canvases);
-        // topmost first: higher sort order, then later created
-        canvases.Sort(static (a, b) => a.sortOrder != b.sortOrder ? b.sortOrder.CompareTo(a.sortOrder) : b.order.CompareTo(a.order));
+        CanvasesBackToFront(canvases);
         var point = Canvas.ScreenToCanvas(engine.screen, screen);
-        foreach (var c in canvases)
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            if (c.worldSpace || !c.isActiveAndEnabled) continue;
+            var c = canvases[i];
+            if (c.worldSpace) continue;
             if (engine.paused && !c.answersWhilePaused) continue;
             var hit = Hit(c.transform, point);
             if (hit != null)
@@ -65,6 +63,24 @@ public sealed class UiEvents
             }
         }
         return null;
+    }
+
+    /// <summary>The active canvases in drawing order: lower sort order first, then in creation order.
+    /// A hit test walks it from the end, so what is drawn on top is hit first.</summary>
+    public void CanvasesBackToFront(List<Canvas> into)
+    {
+        into.Clear();
+        var all = engine.canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.removed || !c.isActiveAndEnabled) continue;
+            // the engine's list is in creation order: a stable insertion by sort order keeps it within one
+            int j = into.Count;
+            into.Add(c);
+            while (j > 0 && into[j - 1].sortOrder > c.sortOrder) { into[j] = into[j - 1]; j--; }
+            into[j] = c;
+        }
     }
 
     static Graphic? Hit(Transform t, Vector2 point)

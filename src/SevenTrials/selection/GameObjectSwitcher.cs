@@ -42,9 +42,6 @@ public sealed class GameObjectSwitcher : Component
         Settings.SetInt("LastSelectedIndex", currentIndex);
     }
 
-    /// <summary>The character showing now, for the level that plays it.</summary>
-    public SceneObject? current => gameObjects.Count == 0 ? null : gameObjects[currentIndex];
-
     public void ResetPlayerPrefs()
     {
         Settings.DeleteKey("LastSelectedIndex");

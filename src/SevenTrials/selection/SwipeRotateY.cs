@@ -54,6 +54,4 @@ public sealed class SwipeRotateY : Component
     }
 
     void Turn(float degrees) => transform.localRotation *= Angles.Euler(0, degrees, 0);
-
-    internal float speedNow => currentSpeed;
 }

@@ -34,9 +34,6 @@ public sealed class enemCtr : Component
         green = hud?.green;
     }
 
-    /// <summary>Length in seconds of the song phase now running.</summary>
-    public float songLength => timestage;
-
     public override void Update()
     {
         if (pc == null || !pc.GmRun) return;
