@@ -2,6 +2,8 @@ using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
 using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Scenes;
 using SevenTrials.Window;
 
@@ -20,7 +22,7 @@ public static class GameLauncher
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
         if (o.bench && o.headless)
         {
-            foreach (var r in HeadlessBench.Run(Levels, seed)) stdout.WriteLine(r.ToString());
+            foreach (var r in HeadlessBench.Run(LevelList.all.Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
             return 0;
         }
 
@@ -72,7 +74,7 @@ public static class GameLauncher
 
         try
         {
-            engine.LoadSceneNow(0);
+            engine.LoadSceneNow(SceneIndex.Boot);
             if (o.scene is int n) engine.RedirectNextLoad(n);
 
             StopReason why;
@@ -93,10 +95,10 @@ public static class GameLauncher
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd
                     control.player ??= new Autoplay.Autoplayer(Autoplay.AutoplayMode.Win).Step;
-                    foreach (var level in Levels)
+                    foreach (var level in LevelList.all)
                     {
-                        engine.RedirectNextLoad(level);
-                        stdout.WriteLine(window.Bench(0, warmupSeconds: 4, reportAs: level).ToString());
+                        engine.RedirectNextLoad(level.scene);
+                        stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
                     }
                     stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
                     stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
@@ -118,15 +120,12 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>The level scenes, in the order of the chain.</summary>
-    static readonly int[] Levels = [2, 3, 4, 5, 6, 7, 8];
-
     /// <summary>Writes every synthesised clip as a WAV file; needs neither a display nor a sound device.</summary>
     static int ExportSounds(string dir, TextWriter stdout)
     {
         try
         {
-            var files = WavFile.ExportAll(Sounds.All(), dir);
+            var files = WavFile.ExportAll(Art.Sounds.All(), dir);
             stdout.WriteLine($"wrote {files.Count} sounds to {dir}");
             return 0;
         }

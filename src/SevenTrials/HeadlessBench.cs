@@ -39,9 +39,9 @@ public static class HeadlessBench
             physicsFactory = PhysicsWorld.Factory,
         });
         engine.log.warningWriter = null;
-        var control = new RunControl(engine) { player = new Autoplayer(AutoplayMode.Win) { passUnbuilt = false }.Step };
+        var control = new RunControl(engine) { player = new Autoplayer(AutoplayMode.Win).Step };
         var host = new HeadlessHost(engine, control, fps);
-        engine.LoadSceneNow(0);
+        engine.LoadSceneNow(Core.SceneIndex.Boot);
         engine.RedirectNextLoad(level);
         host.RunUntil(() => engine.sceneIndex == level, 5f);
         host.RunUntil(() => engine.sceneIndex != level || engine.time.unscaledTime >= warmupSeconds, (float)warmupSeconds + 5f);

@@ -85,6 +85,20 @@ public abstract class Component
     public void StopAllRoutines() => engine.routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    // ---- links the rules cannot do without: absent, the scene is mis-wired and says so --------------
+    /// <summary>The component of type T on this object; throws, naming the scene and the object, when there is none.</summary>
+    protected T Require<T>() where T : class =>
+        gameObject.GetComponent<T>() ?? throw MissingLinkException.For(this, $"a {typeof(T).Name} on its own object");
+
+    /// <summary>The first component of type T on an active object of the scene; throws, naming the
+    /// scene and the object that asked, when there is none.</summary>
+    protected T RequireFirst<T>() where T : class =>
+        engine.FindFirst<T>() ?? throw MissingLinkException.For(this, $"a {typeof(T).Name} in the scene");
+
+    /// <summary>A link scene data must set; throws, naming the field, when it was left empty.</summary>
+    protected T Wired<T>(T? link, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(link))] string field = "") where T : class =>
+        link ?? throw MissingLinkException.For(this, $"'{field}' set by the scene");
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
     /// <summary>The first component of type T on an active object, in creation order.</summary>

@@ -1,17 +1,21 @@
+using SevenTrials.Levels;
 using SevenTrials.Platform;
-using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Autoplay;
 
 /// <summary>What the bots try for.</summary>
 public enum AutoplayMode { Win, Lose, Idle }
 
-/// <summary>A bot for one kind of level: given the scene, it decides where the finger is.</summary>
+/// <summary>A bot for one level: given its scene, it decides where the finger is.</summary>
 public interface ILevelBot
 {
-    /// <summary>This bot plays the scene now loaded.</summary>
-    bool Plays(Engine e);
-    /// <summary>One frame of play, before the frame's input is taken: press or release as a player would.</summary>
+    /// <summary>What a player must do, besides the level's start button, before play begins (choose
+    /// a box, touch the screen to set off), in every mode, idle included; true while it is still
+    /// doing so this frame.</summary>
+    bool Prepare(Engine e, Finger finger) => false;
+
+    /// <summary>One frame of play, before the frame's input is taken: press or release as a player
+    /// would. Called once the level has started, and never for an idle run.</summary>
     void Play(Engine e, Finger finger, AutoplayMode mode);
 }
 
@@ -58,26 +62,23 @@ public sealed class Finger
 }
 
 /// <summary>
-/// Plays every level with the level's own bot: closes the follow prompt, presses the start button,
-/// plays to a win (or a loss, or, when idle, not at all) and presses the result panels' buttons.
+/// Plays every level with the level's own bot: closes the follow prompt, presses the level's start
+/// button, plays to a win (or a loss, or, when idle, not at all) and presses the result panels' buttons.
 /// </summary>
 public sealed class Autoplayer
 {
-    static readonly string[] startButtons = ["btnstart", "btnstart2", "btnstartlvl5", "btn_start", "btn_start_game"];
     readonly AutoplayMode mode;
-    readonly IReadOnlyList<ILevelBot> bots;
+    readonly Func<int, ILevel?> levelAt;
     Finger? finger;
-    ILevelBot? current;
+    ILevel? level;
+    ILevelBot? bot;
     int scene = -1;
 
-    /// <summary>Whether a trial still being built is passed (or failed) with its buttons; the bench
-    /// leaves it standing so that it can be timed.</summary>
-    public bool passUnbuilt = true;
-
-    public Autoplayer(AutoplayMode mode, IReadOnlyList<ILevelBot>? bots = null)
+    /// <param name="levelAt">The level of a scene index; the game's list of levels unless a test gives its own.</param>
+    public Autoplayer(AutoplayMode mode, Func<int, ILevel?>? levelAt = null)
     {
         this.mode = mode;
-        this.bots = bots ?? [new RedLightBot()];
+        this.levelAt = levelAt ?? LevelList.At;
     }
 
     public void Step(Engine e)
@@ -87,19 +88,16 @@ public sealed class Autoplayer
         if (e.sceneIndex != scene)
         {
             scene = e.sceneIndex;
-            current = null;
-            foreach (var b in bots) if (b.Plays(e)) { current = b; break; }
+            level = levelAt(scene);
+            bot = level?.CreateBot();
         }
         if (finger.Tap("closeAndDontShowAgain")) return;
         if (finger.Tap("nextlvl") || finger.Tap("btn_retry")) return;
+        if (level == null || bot == null) return;
         // a start button still showing has not been pressed yet (or its click was lost under a prompt)
-        foreach (var name in startButtons)
-            if (e.ui.FindButton(name) != null) { finger.Tap(name); return; }
+        if (level.startButton != null && e.ui.FindButton(level.startButton) != null) { finger.Tap(level.startButton); return; }
+        if (bot.Prepare(e, finger)) return;
         if (mode == AutoplayMode.Idle) return;
-        current?.Play(e, finger, mode);
-        if (current == null && passUnbuilt) ComingSoon(finger);
+        bot.Play(e, finger, mode);
     }
-
-    /// <summary>A trial still being built has a pass and a fail button.</summary>
-    void ComingSoon(Finger f) => f.Tap(mode == AutoplayMode.Win ? "placeholderWin" : "placeholderLose");
 }

@@ -1,4 +1,3 @@
-using SevenTrials.Levels.RedLight;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
 
@@ -25,6 +24,10 @@ public sealed class UiManager : Component
     float ts = 1f;
     public Label? txtpr;
 
+    /// <summary>What the level's own start does when a character start button is pressed (the runner's
+    /// or the brawl player's <c>GmRun</c>); the level's scene sets it.</summary>
+    public Action? levelStart;
+
     int shown = int.MinValue;
 
     public override void Update()
@@ -50,8 +53,7 @@ public sealed class UiManager : Component
     public void btnstart()
     {
         SoundManager.instance?.Play("click");
-        var pc = FindFirst<PlayerController>();
-        if (pc != null) pc.GmRun = true;
+        levelStart?.Invoke();
         StartPlay();
     }
 
@@ -59,6 +61,7 @@ public sealed class UiManager : Component
     {
         SoundManager.instance?.stop("start");
         SoundManager.instance?.Play("click");
+        levelStart?.Invoke();
         StartPlay();
     }
 
@@ -81,7 +84,7 @@ public sealed class UiManager : Component
         SoundManager.instance?.stop("click");
         var gm = gamemanager.instance!;
         gm.setLevel(gm.getLevel() + 1);
-        if (gm.getLevel() + 1 > 9) gm.setLevel(0);
+        if (gm.getLevel() > SceneIndex.LastLevel) gm.setLevel(SceneIndex.Boot);
         LoadScene(gm.getLevel());
     }
 
@@ -92,9 +95,9 @@ public sealed class UiManager : Component
         gm.setlive(gm.getlive() + 1);
         if (gm.getlive() > 2)
         {
-            gm.setLevel(2);
+            gm.setLevel(SceneIndex.FirstLevel);
             gm.setlive(0);
-            LoadScene(1);
+            LoadScene(SceneIndex.HandOver);
         }
         else LoadScene(gm.getLevel());
         SoundManager.instance?.stop("click");

@@ -10,9 +10,7 @@ namespace SevenTrials.Scenes;
 /// pass and a fail button so the chain can be walked.</summary>
 public static class ComingSoonScene
 {
-    public static Action<Engine> For(string title) => e => Build(e, title);
-
-    static void Build(Engine e, string title)
+    public static void Build(Engine e, ComingSoonLevel level)
     {
         MainCamera(e, new Vector3(0, 2.4f, -5.5f), new Vector3(0, 1.1f, 0));
         Box(e, "ground", new Vector3(0, -0.05f, 8), new Vector3(30, 0.1f, 30), Palette.sand);
@@ -21,11 +19,12 @@ public static class ComingSoonScene
         var looks = new List<SceneObject>();
         var player = Character(e, "player", Vector3.Zero, 180, CharacterLooks.all, shown: -1, looks);
         player.GetComponent<Animator>()!.defaultState = "idle1";
-        var hud = HudKit.Build(e, new HudSpec
+        var hud = HudKit.Build(e, new HudPlan
         {
-            title = title,
+            level = level,
             instruction = "This trial is still being built.",
-            startButton = "btnstartlvl5",
+            start = HudStart.btnstartlvl5,
+            loseReason = _ => "You pressed FAIL",
             looks = looks,
             preview = player,
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
 using SevenTrials.Selection;
@@ -10,15 +11,16 @@ using static SevenTrials.Scenes.SceneKit;
 namespace SevenTrials.Scenes;
 
 /// <summary>What a level scene asks of its HUD.</summary>
-public sealed record HudSpec
+public sealed record HudPlan
 {
-    public required string title { get; init; }
+    /// <summary>The level the HUD stands in: its title, and its place in the chain.</summary>
+    public required ILevel level { get; init; }
     /// <summary>The one-line instruction on the start panel.</summary>
     public required string instruction { get; init; }
-    /// <summary>The start button's operation: its scene object takes this name.</summary>
-    public string startButton { get; init; } = "btnstart";
-    /// <summary>What the start button does; null: the HUD's own operation of that name.</summary>
-    public Action<UiManager>? start { get; init; }
+    /// <summary>The start button: one of the HUD's own start operations or the level's.</summary>
+    public required HudStart start { get; init; }
+    /// <summary>Why the player lost, read from the level's state when the lose panel shows.</summary>
+    public Func<UiManager, string>? loseReason { get; init; }
     public bool countdown { get; init; } = true;
     /// <summary>The playing character's look objects, which the carousel switches between.</summary>
     public List<SceneObject>? looks { get; init; }
@@ -37,7 +39,7 @@ public static class HudKit
     public sealed record Hud(UiManager ui, Canvas canvas, SceneObject startpanel, SceneObject gameplaypanel, SceneObject winpanel,
         SceneObject losepanel, SceneObject wineffet, GameObjectSwitcher? carousel);
 
-    public static Hud Build(Engine e, HudSpec plan)
+    public static Hud Build(Engine e, HudPlan plan)
     {
         var canvas = ScreenCanvas(e);
         var root = canvas.transform;
@@ -57,7 +59,7 @@ public static class HudKit
         // ---- the start panel ------------------------------------------------------------------------
         var start = Group(e, "startpanel", root);
         Panel(e, "shade top", start.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, 330), new Vector2(0.5f, 0f), new Vector2(0, 165));
-        Text(e, "title", start.transform, plan.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
+        Text(e, "title", start.transform, plan.level.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
         Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
         var chances = e.CreateObject("chances", start.transform);
         chances.AddComponent<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 240));
@@ -83,13 +85,8 @@ public static class HudKit
         SwipeRotateY? swipe = plan.preview?.AddComponent<SwipeRotateY>();
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
-        var startAction = plan.start ?? (plan.startButton switch
-        {
-            "btnstart2" => u => u.btnstart2(),
-            "btnstartlvl5" => u => u.btnstartlvl5(),
-            _ => (Action<UiManager>)(u => u.btnstart()),
-        });
-        Button(e, plan.startButton, start.transform, () =>
+        var startAction = plan.start.operation;
+        Button(e, plan.start.button, start.transform, () =>
         {
             if (swipe != null)
             {
@@ -100,22 +97,7 @@ public static class HudKit
         }, new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
 
         // ---- result panels ----------------------------------------------------------------------------
-        var win = Panel(e, "winpanel", root, new Color(0.04f, 0.1f, 0.06f, 0.55f));
-        win.announce = "win";
-        var winCard = Panel(e, "card", win.transform, cardColor, new Vector2(600, 480));
-        Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.25f), new Vector2(560, 90), 64, teal, bold: true);
-        Text(e, "line", winCard.transform, "On to the next trial.", new Vector2(0.5f, 0.45f), new Vector2(560, 60), 36, ink);
-        Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
-        win.SetActive(false);
-
-        var lose = Panel(e, "losepanel", root, new Color(0.12f, 0.02f, 0.04f, 0.6f));
-        lose.announce = "lose";
-        var loseCard = Panel(e, "card", lose.transform, cardColor, new Vector2(600, 480));
-        Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.25f), new Vector2(560, 90), 64, pink, bold: true);
-        Text(e, "line", loseCard.transform, "Spend a chance and try again.", new Vector2(0.5f, 0.45f), new Vector2(560, 60), 36, ink);
-        Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
-        lose.SetActive(false);
-        e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
+        var (win, lose) = ResultPanels(e, root, ui, plan.level, plan.loseReason);
 
         if (plan.followPrompt) FollowPrompt(e, root);
 
@@ -157,6 +139,46 @@ public static class HudKit
         ui.wineffet = winEffect;
         ui.bloodeefect = blood;
         return new Hud(ui, canvas, start, play, win, lose, winEffect, carousel);
+    }
+
+    /// <summary>
+    /// The win and lose panels with the chain's buttons (<c>nextlvl</c>, <c>btn_retry</c> of the HUD),
+    /// marked for the trace, both hidden. The win card names the trial; the lose card says why and what
+    /// the retry costs. Levels that show panels of their own build them here too.
+    /// </summary>
+    public static (SceneObject win, SceneObject lose) ResultPanels(Engine e, Transform root, UiManager ui, ILevel level, Func<UiManager, string>? loseReason)
+    {
+        int trial = LevelList.TrialOf(level);
+        var win = Panel(e, "winpanel", root, new Color(0.04f, 0.1f, 0.06f, 0.55f));
+        win.announce = "win";
+        var winCard = Panel(e, "card", win.transform, cardColor, new Vector2(600, 520));
+        var winTrial = Text(e, "trial", winCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 32, ink);
+        Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, teal, bold: true);
+        var winLine = Text(e, "line", winCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 36, ink);
+        Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
+        var winText = winCard.AddComponent<ResultCard>();
+        winText.trial = trial;
+        winText.trials = LevelList.all.Count;
+        winText.trialLabel = winTrial;
+        winText.line = winLine;
+        win.SetActive(false);
+
+        var lose = Panel(e, "losepanel", root, new Color(0.12f, 0.02f, 0.04f, 0.6f));
+        lose.announce = "lose";
+        var loseCard = Panel(e, "card", lose.transform, cardColor, new Vector2(600, 520));
+        var reason = Text(e, "reason", loseCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 34, ink, bold: true);
+        Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, pink, bold: true);
+        var loseLine = Text(e, "line", loseCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
+        Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
+        var loseText = loseCard.AddComponent<ResultCard>();
+        loseText.lost = true;
+        loseText.hud = ui;
+        loseText.reason = loseReason;
+        loseText.reasonLabel = reason;
+        loseText.line = loseLine;
+        lose.SetActive(false);
+        e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
+        return (win, lose);
     }
 
     /// <summary>The one-time invitation to follow the maker's profile.</summary>

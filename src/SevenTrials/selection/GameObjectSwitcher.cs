@@ -22,7 +22,7 @@ public sealed class GameObjectSwitcher : Component
         // a store written by a build with more characters than this scene holds
         if (currentIndex < 0 || currentIndex >= gameObjects.Count) currentIndex = ((currentIndex % gameObjects.Count) + gameObjects.Count) % gameObjects.Count;
         gameObjects[currentIndex].SetActive(true);
-        if (currentSceneIndex == 1)
+        if (currentSceneIndex == SceneIndex.HandOver)
         {
             OnNextButtonPressed();
             startNewScene();
@@ -56,8 +56,8 @@ public sealed class GameObjectSwitcher : Component
         if (level != 0) LoadScene(level);
         else
         {
-            LoadScene(2);
-            gm.setLevel(2);
+            LoadScene(SceneIndex.FirstLevel);
+            gm.setLevel(SceneIndex.FirstLevel);
         }
     }
 

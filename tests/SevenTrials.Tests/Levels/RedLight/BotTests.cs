@@ -1,4 +1,5 @@
 using SevenTrials.Autoplay;
+using SevenTrials.Levels.RedLight;
 
 namespace SevenTrials.Tests.Levels.RedLight;
 
@@ -25,6 +26,6 @@ public class BotTests
         var r = new RedLightWorld(5, AutoplayMode.Lose);
         Assert.True(r.w.host.RunUntil(() => r.Count("lose") > 0, 30));
         Assert.True(r.pc.die);
-        Assert.True(r.pc.transform.position.Z < Scenes.RedLightScene.FinishZ);
+        Assert.True(r.pc.transform.position.Z < RedLightTuning.standard.finishZ);
     }
 }

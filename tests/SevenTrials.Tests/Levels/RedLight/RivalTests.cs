@@ -75,7 +75,7 @@ public class RivalTests
     {
         var r = new RedLightWorld();
         var lucky = r.rivals[0];
-        lucky.transform.position = new System.Numerics.Vector3(lucky.transform.position.X, 0.02f, Scenes.RedLightScene.FinishZ - 1f);
+        lucky.transform.position = new System.Numerics.Vector3(lucky.transform.position.X, 0.02f, RedLightTuning.standard.finishZ - 1f);
         r.hud.btnstart();
         r.w.RunFor(2f);
         Assert.True(lucky.finished);

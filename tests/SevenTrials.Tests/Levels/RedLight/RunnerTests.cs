@@ -45,7 +45,7 @@ public class RunnerTests
         float z0 = r.z;
         r.w.RunFor(2f);
         Assert.Equal(r.pc.moveSpeed * 0.02f * 2f, r.z - z0, 1);
-        Assert.Equal(RedLightScene.RunnerSpeed, r.pc.thisRigidbody!.velocity.Z, 3);
+        Assert.Equal(RedLightTuning.standard.runnerSpeed, r.pc.thisRigidbody!.velocity.Z, 3);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class RunnerTests
         r.hud.btnstart();
         r.Hold();
         r.w.host.RunUntil(() => r.watcher.mytimer < 0.1f, 10);
-        r.pc.transform.position = new Vector3(0, 0.02f, RedLightScene.FinishZ - 1.2f);
+        r.pc.transform.position = new Vector3(0, 0.02f, RedLightTuning.standard.finishZ - 1.2f);
         r.UntilLook();
         Assert.True(r.pc.die);
         double caught = r.engine.time.timeAsDouble;
@@ -132,7 +132,7 @@ public class RunnerTests
     {
         var r = new RedLightWorld();
         r.hud.btnstart();
-        r.pc.transform.position = new Vector3(0, 0.02f, RedLightScene.FinishZ - 0.6f);
+        r.pc.transform.position = new Vector3(0, 0.02f, RedLightTuning.standard.finishZ - 0.6f);
         r.Hold();
         r.w.RunFor(0.5f);
         Assert.True(r.pc.win);

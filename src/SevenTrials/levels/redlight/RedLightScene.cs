@@ -1,37 +1,30 @@
 using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Core;
-using SevenTrials.Levels.RedLight;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
 using static SevenTrials.Scenes.SceneKit;
 
-namespace SevenTrials.Scenes;
+namespace SevenTrials.Levels.RedLight;
 
-/// <summary>
-/// Scene 2, the red-light run. The runner starts at z 0 and the finish line stands at z 38: at 3.2
-/// units a second (moveSpeed 160 over 0.02 s steps) that is 12 s of running, which the watcher's
-/// cycles (a first song of 5 s, then 3.9, 3.4, 2.9, 2.6 and 2.35 s, each followed by a 4.5 s look
-/// and the turn back) spread over about 30 s for a careful player. The countdown gives 65 s.
-/// </summary>
+/// <summary>The red-light field: the runner and its rivals at the start line, the watcher at the far
+/// end, the finish gate, the HUD with the song bar. Its values come from <see cref="RedLightTuning"/>.</summary>
 public static class RedLightScene
 {
-    public const float FinishZ = 38f;
-    public const float RunnerSpeed = 3.2f;
-    public const int Rivals = 22;
 
     static readonly Material fieldLine = new("field line", Color.Bytes(245, 240, 225));
     static readonly Material redLight = Material.Glowing("red light", Color.Bytes(230, 40, 50));
 
-    public static void Build(Engine e)
+    public static void Build(Engine e, RedLightTuning tuning)
     {
         var cam = MainCamera(e, new Vector3(0, 4.6f, -6.2f), new Vector3(0, 1.2f, 8f), fov: 60f);
-        cam.gameObject.AddComponent<camfollow>().speed = 3f;
+        cam.gameObject.AddComponent<camfollow>().speed = tuning.cameraFollow;
 
-        Field(e);
+        Field(e, tuning.finishZ);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         // the watcher updates before the runners, so whoever holds when it turns is caught in that frame
-        Watcher(e);
+        Watcher(e, tuning.firstSong);
 
         // the runner: driven by velocity, held to the field, no gravity so that it never sinks
         // through the ground once its collider stops blocking
@@ -48,35 +41,40 @@ public static class RedLightScene
         box.size = new Vector3(0.6f, 1.8f, 0.5f);
         var pc = runner.AddComponent<PlayerController>();
         pc.thisRigidbody = body;
-        pc.moveSpeed = RunnerSpeed / 0.02f;
-        pc.maxX = 6.5f;
-        pc.maxZ = FinishZ + 3f;
+        pc.moveSpeed = tuning.runnerSpeed / PhysicsStep;
+        pc.maxX = tuning.maxX;
+        pc.maxZ = tuning.finishZ + 3f;
         var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.005f);
         you.transform.parent!.SetParent(runner.transform);
         you.transform.parent!.localPosition = new Vector3(0, 2.25f, 0);
 
-        RivalCrowd(e);
+        RivalCrowd(e, tuning.rivals);
 
-        var hud = HudKit.Build(e, new HudSpec
+        var hud = HudKit.Build(e, new HudPlan
         {
-            title = "RED LIGHT",
+            level = RedLightLevel.entry,
             instruction = "Hold to run. Freeze when it turns!",
-            startButton = "btnstart",
+            start = HudStart.btnstart,
             looks = looks,
             preview = runner,
             followPrompt = true,
+            loseReason = ui => ui.t <= 0f ? "Time is up" : "Caught moving",
         });
-        hud.wineffet.transform.position = new Vector3(0, 0.3f, FinishZ + 1.5f);
+        hud.ui.levelStart = () => pc.GmRun = true;
+        hud.wineffet.transform.position = new Vector3(0, 0.3f, tuning.finishZ + 1.5f);
         RedBar(e, hud);
     }
 
-    static void Field(Engine e)
+    /// <summary>The physics step the runner's speed is given over (its speed is units a step over the step length).</summary>
+    const float PhysicsStep = 0.02f;
+
+    static void Field(Engine e, float finishZ)
     {
         Box(e, "ground", new Vector3(0, -0.05f, 18), new Vector3(40, 0.1f, 80), Palette.sand).AddComponent<BoxCollider>();
         Box(e, "grass left", new Vector3(-14, -0.04f, 18), new Vector3(12, 0.1f, 80), Palette.grass);
         Box(e, "grass right", new Vector3(14, -0.04f, 18), new Vector3(12, 0.1f, 80), Palette.grass);
         Box(e, "start line", new Vector3(0, -0.035f, 2.2f), new Vector3(15, 0.1f, 0.18f), fieldLine);
-        Box(e, "finish line", new Vector3(0, -0.03f, FinishZ), new Vector3(15, 0.1f, 0.45f), Palette.finishLine);
+        Box(e, "finish line", new Vector3(0, -0.03f, finishZ), new Vector3(15, 0.1f, 0.45f), Palette.finishLine);
         Box(e, "wall left", new Vector3(-8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallPink);
         Box(e, "wall right", new Vector3(8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallBlue);
         Box(e, "far wall", new Vector3(0, 4f, 49), new Vector3(16.6f, 8, 0.6f), Palette.wallPink);
@@ -88,28 +86,28 @@ public static class RedLightScene
         var finish = e.CreateObject("finish");
         finish.tag = "win";
         finish.traced = true;
-        finish.transform.position = new Vector3(0, 1f, FinishZ + 0.6f);
+        finish.transform.position = new Vector3(0, 1f, finishZ + 0.6f);
         finish.AddComponent<BoxCollider>().size = new Vector3(15, 2, 0.4f);
-        Box(e, "post left", new Vector3(-3.2f, 2.6f, FinishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
-        Box(e, "post right", new Vector3(3.2f, 2.6f, FinishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
-        Billboard(e, "finish banner", new Vector3(0, 5.0f, FinishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110), metresPerUnit: 0.017f);
+        Box(e, "post left", new Vector3(-3.2f, 2.6f, finishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Box(e, "post right", new Vector3(3.2f, 2.6f, finishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Billboard(e, "finish banner", new Vector3(0, 5.0f, finishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110), metresPerUnit: 0.017f);
     }
 
-    static void Watcher(Engine e)
+    static void Watcher(Engine e, float firstSong)
     {
         var watcher = Figure(e, "watcher", new Vector3(0, 0, 46f), 0, CharacterLooks.Ponytail);
         watcher.transform.localScale = new Vector3(4.2f, 4.2f, 4.2f);
         watcher.GetComponent<Animator>()!.defaultState = "idle5";
         var ec = watcher.AddComponent<enemCtr>();
-        ec.mytimer = 5f;
+        ec.mytimer = firstSong;
         Box(e, "eye left", new Vector3(-0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
         Box(e, "eye right", new Vector3(0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
     }
 
-    static void RivalCrowd(Engine e)
+    static void RivalCrowd(Engine e, int rivals)
     {
         var looks = CharacterLooks.all;
-        for (int i = 0; i < Rivals; i++)
+        for (int i = 0; i < rivals; i++)
         {
             // two staggered rows across the field, level with the runner, its lane left clear
             int col = i % 11, row = i / 11;

@@ -1,0 +1,17 @@
+using SevenTrials.Autoplay;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Levels.RedLight;
+
+/// <summary>The first trial: run while the watcher sings, freeze while it looks.</summary>
+public sealed class RedLightLevel : ILevel
+{
+    public static readonly RedLightLevel entry = new();
+
+    public int scene => 2;
+    public string name => "red light";
+    public string title => "RED LIGHT";
+    public string? startButton => "btnstart";
+    public void Build(Engine e) => RedLightScene.Build(e, RedLightTuning.standard);
+    public ILevelBot CreateBot() => new RedLightBot();
+}
