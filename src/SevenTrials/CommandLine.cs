@@ -23,7 +23,7 @@ public static class CommandLine
     static readonly Option<string[]> screenshot = new("--screenshot") { Description = "window: save a PNG at the game time given by the matching --at (repeatable)", HelpName = "FILE", AllowMultipleArgumentsPerToken = false };
     static readonly Option<string[]> at = new("--at") { Description = "game time in seconds of the matching --screenshot", HelpName = "S" };
     static readonly Option<string?> autoplay = new("--autoplay") { Description = "the level bots play every level: win, lose, or idle (only start it)", HelpName = "win|lose|idle" };
-    static readonly Option<bool> bench = new("--bench") { Description = "run each level with autoplay and print frame costs" };
+    static readonly Option<bool> bench = new("--bench") { Description = "run each level (or the one --scene names) with autoplay and print frame costs" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
 
     public static RootCommand Root()

@@ -22,7 +22,7 @@ public static class GameLauncher
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
         if (o.bench && o.headless)
         {
-            foreach (var r in HeadlessBench.Run(LevelList.all.Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
+            foreach (var r in HeadlessBench.Run(BenchedLevels(o).Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
             return 0;
         }
 
@@ -95,12 +95,12 @@ public static class GameLauncher
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd
                     control.player ??= new Autoplay.Autoplayer(Autoplay.AutoplayMode.Win).Step;
-                    foreach (var level in LevelList.all)
+                    foreach (var level in BenchedLevels(o))
                     {
                         engine.RedirectNextLoad(level.scene);
                         stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
                     }
-                    stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
+                    if (o.scene == null) stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
                     stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
                     return 0;
                 }
@@ -118,6 +118,14 @@ public static class GameLauncher
             traceStream?.Dispose();
             services.Dispose();
         }
+    }
+
+    /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them.</summary>
+    static IEnumerable<ILevel> BenchedLevels(LaunchOptions o)
+    {
+        if (o.scene is not int n) return LevelList.all;
+        var level = LevelList.At(n) ?? throw new CommandLine.UsageException($"--bench --scene {n}: scene {n} is not a level");
+        return [level];
     }
 
     /// <summary>Writes every synthesised clip as a WAV file; needs neither a display nor a sound device.</summary>
