@@ -33,6 +33,12 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
 
     static (int code, string output) RunGame(IDictionary<string, string?> env, params string[] args)
     {
+        var (code, stdout, stderr) = RunGameApart(env, args);
+        return (code, stdout + stderr);
+    }
+
+    static (int code, string stdout, string stderr) RunGameApart(IDictionary<string, string?> env, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -42,16 +48,22 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
-        return Finish(psi);
+        return FinishApart(psi);
     }
 
     static (int code, string output) Finish(ProcessStartInfo psi)
+    {
+        var (code, stdout, stderr) = FinishApart(psi);
+        return (code, stdout + stderr);
+    }
+
+    static (int code, string stdout, string stderr) FinishApart(ProcessStartInfo psi)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Patience)) { p.Kill(true); throw new TimeoutException($"the game did not finish within {Patience.TotalSeconds} s"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     [SkippableTheory]
@@ -75,6 +87,32 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         Assert.Contains("--headless", lines[0]);
         if (displayWithoutOpenGl) Assert.Contains("GLX", lines[0]);
         else Assert.Contains("DISPLAY", lines[0]);
+    }
+
+    [SkippableFact]
+    public void Raylib_lines_reach_the_debug_log_filled_in_and_stay_off_standard_output()
+    {
+        var display = Display();
+        // a folder where the screenshot should go: raylib cannot write it and says so
+        var folder = Path.Combine(Path.GetTempPath(), $"seven-trials-folder-{Guid.NewGuid():N}.png");
+        var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-raylib-{Guid.NewGuid():N}.jsonl");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var (code, stdout, stderr) = RunGameApart(new Dictionary<string, string?> { ["DISPLAY"] = display },
+                "--scene", "20", "--seed", "1", "--fresh", "--screenshot", folder, "--at", "0.3", "--max-time", "0.6", "--trace", trace);
+            Assert.True(code == 0, $"the window run failed ({code}): {stdout}{stderr}");
+            Assert.DoesNotContain("FILEIO", stdout, StringComparison.Ordinal);
+            // the path comes from the line's arguments: the format was filled in
+            var line = $"raylib: FILEIO: [{folder}] Failed to open file";
+            Assert.Contains("warning: " + line, stderr, StringComparison.Ordinal);
+            Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"ev\":\"warn\"", StringComparison.Ordinal) && l.Contains(line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+            if (File.Exists(trace)) File.Delete(trace);
+        }
     }
 
     /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
