@@ -14,13 +14,13 @@ namespace SevenTrials.Levels.Boss;
 /// come from <see cref="BossTuning"/>.</summary>
 public static class BossScene
 {
-    static readonly Material track = new("track", Color.Bytes(214, 196, 160));
-    static readonly Material stripe = new("track stripe", Color.Bytes(240, 232, 215));
+    static readonly Material track = new("track", Color.Bytes(196, 170, 128));
+    static readonly Material stripe = new("track stripe", Color.Bytes(236, 226, 205));
     static readonly Material rail = new("rail", Color.Bytes(232, 64, 120));
     static readonly Material railTeal = new("rail teal", Color.Bytes(30, 160, 140));
     static readonly Material water = new("water", Color.Bytes(70, 140, 200));
     static readonly Material ring = new("ring", Color.Bytes(60, 52, 70));
-    static readonly Material ringFloor = new("ring floor", Color.Bytes(190, 60, 70));
+    static readonly Material ringFloor = new("ring floor", Color.Bytes(84, 70, 120));
     static readonly Material rope = new("rope", Color.Bytes(245, 240, 230));
     static readonly Material bun = new("bun", Color.Bytes(228, 160, 70));
     static readonly Material patty = new("patty", Color.Bytes(110, 60, 35));
@@ -62,9 +62,9 @@ public static class BossScene
         pc.boss = bossObject.transform;
 
         var campos = e.CreateObject("campos");
-        campos.transform.position = new Vector3(tuning.bossX + 5.2f, 3.6f, tuning.bossZ - 5.6f);
+        campos.transform.position = new Vector3(tuning.bossX + 6.4f, 4.6f, tuning.bossZ - 8.2f);
         var look = e.CreateObject("look");
-        look.transform.position = new Vector3(tuning.bossX, 1.5f, tuning.bossZ - 0.8f);
+        look.transform.position = new Vector3(tuning.bossX, 2.1f, tuning.bossZ - 0.6f);
         pc.campos = campos.transform;
         pc.look = look.transform;
 
@@ -79,6 +79,14 @@ public static class BossScene
             loseReason = _ => "The boss won",
         });
         figure.AddComponent<StartPanelPreview>().startpanel = hud.startpanel;
+        // any touch sets off, a swipe too: the panel says so instead of offering to turn the character
+        if (hud.carousel != null)
+        {
+            var holder = hud.carousel.transform;
+            for (int i = 0; i < holder.childCount; i++)
+                if (holder.GetChild(i).gameObject.name == "swipe hint") holder.GetChild(i).gameObject.SetActive(false);
+        }
+        Text(e, "touch to run", hud.startpanel.transform, "TOUCH TO RUN", new Vector2(0.5f, 1f), new Vector2(600, 90), 60, Color.white, bold: true, offset: new Vector2(0, -200));
         hud.wineffet.transform.position = new Vector3(tuning.bossX, 0.3f, tuning.bossZ - 1.5f);
 
         // below the HUD's canvas, so that the result cards cover the fight's controls
