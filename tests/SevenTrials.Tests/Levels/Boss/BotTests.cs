@@ -14,7 +14,7 @@ public class BotTests
             var b = new BossWorld(seed, AutoplayMode.Win);
             Assert.True(b.w.host.RunUntil(() => b.Count("win") > 0, 45), $"seed {seed}: no win");
             Assert.Equal(0, b.Count("lose"));
-            Assert.True(b.pc.powerbar!.fillAmount >= 0.25f, $"seed {seed}: only {b.pc.powerbar.fillAmount} of power");
+            Assert.True(b.pc.powerbar!.fillAmount >= 0.5f, $"seed {seed}: only {b.pc.powerbar.fillAmount} of power");
             Assert.InRange(b.engine.time.timeAsDouble, 25, 40);
         }
     }

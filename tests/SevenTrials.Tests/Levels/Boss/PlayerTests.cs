@@ -25,9 +25,9 @@ public class PlayerTests
 
         // a drag to the right from there moves it right by the gain of every pixel
         float gain = b.pc.speed * 0.02f * (b.pc.speed * 0.02f);
-        b.Move(670);
+        b.Move(660);
         b.w.RunFor(0.5f);
-        Assert.Equal(20 * gain, b.at.X, 3);
+        Assert.Equal(10 * gain, b.at.X, 3);
     }
 
     [Theory]
