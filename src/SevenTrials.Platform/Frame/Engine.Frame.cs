@@ -88,12 +88,15 @@ public sealed partial class Engine
             }
         }
 
+        // 8. particles, launched where the late updates left their effects
+        StepParticles(dt);
+
         EndOfFrame();
     }
 
     void EndOfFrame()
     {
-        // 8. destructions, then a scene load, then the store
+        // 9. destructions, then a scene load, then the store
         DueDelayedDestructions();
         FlushDestructions();
         if (pendingScene >= 0) ApplySceneLoad();
@@ -139,6 +142,16 @@ public sealed partial class Engine
         for (int i = 0; i < n; i++) audioSources[i].Advance(unscaled);
     }
 
+    void StepParticles(float dt)
+    {
+        int n = particleSystems.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var ps = particleSystems[i];
+            if (!ps.removed) ps.Simulate(dt);
+        }
+    }
+
     void CompactLists()
     {
         listsDirty = false;
@@ -148,6 +161,7 @@ public sealed partial class Engine
         allComponents.RemoveAll(static c => c.removed);
         animators.RemoveAll(static c => c.removed);
         audioSources.RemoveAll(static c => c.removed);
+        particleSystems.RemoveAll(static c => c.removed);
         canvases.RemoveAll(static c => c.removed);
         objects.RemoveAll(static o => o.destroyed);
     }
