@@ -16,8 +16,10 @@ internal static class FieldRemap
 
     public static void Apply(Component c, Dictionary<object, object> map)
     {
-        foreach (var f in LinkFields(c.GetType()))
+        var fields = LinkFields(c.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
+            var f = fields[i];
             var value = f.GetValue(c);
             if (value == null) continue;
             var mapped = Map(value, map, f.FieldType);
@@ -41,12 +43,22 @@ internal static class FieldRemap
         if (value is IList list && declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
             && IsLink(declared.GetGenericArguments()[0]))
         {
-            var clone = (IList)Activator.CreateInstance(declared, list.Count)!;
-            foreach (var e in list) clone.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+            var clone = listMakers.GetOrAdd(declared, static t =>
+                typeof(FieldRemap).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                clone.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+            }
             return clone;
         }
         return value;
     }
+
+    static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
+
+    static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     static bool IsLink(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);

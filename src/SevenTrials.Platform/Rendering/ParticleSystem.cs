@@ -108,6 +108,14 @@ public sealed class ParticleSystem : Component
         live = 0;
     }
 
+    /// <summary>Hands the pool back to the engine when the effect is gone, for the next effect spawned.</summary>
+    internal void ReleasePool()
+    {
+        engine.ReturnParticles(pool);
+        pool = [];
+        live = 0;
+    }
+
     /// <summary>Room for the most particles the settings can have alive at once, a replay while the
     /// last burst is still in the air included.</summary>
     internal int CapacityNeeded()
@@ -120,7 +128,13 @@ public sealed class ParticleSystem : Component
     internal void Simulate(float dt)
     {
         int need = CapacityNeeded();
-        if (pool.Length < need) Array.Resize(ref pool, need);
+        if (pool.Length < need)
+        {
+            var bigger = engine.RentParticles(need);
+            pool.AsSpan(0, live).CopyTo(bigger);
+            engine.ReturnParticles(pool);
+            pool = bigger;
+        }
         bool running = isActiveAndEnabled;
         if (playSerial != seenPlay)
         {
