@@ -42,7 +42,7 @@ public static class GameLauncher
         BuildSettings build;
         try { build = BuildSettings.Load(); }
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
+        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build, GameIdentity.userAgent);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);
@@ -88,7 +88,7 @@ public static class GameLauncher
                     stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
                     return 1;
                 }
-                using var window = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots });
+                using var window = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots });
                 if (o.bench)
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd

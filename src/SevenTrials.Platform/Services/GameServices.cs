@@ -55,9 +55,10 @@ public sealed class GameServices : IDisposable
         new(build, new HouseAdNetwork(), new HapticsStandIn(), new ScriptedReachability(), new ScriptedHttpProbe(), new TracingUrlOpener(BuildSettings.DeepLinkSchemes));
 
     /// <summary>What the window host runs with: house ads, haptics shown as a screen shake, the machine's
-    /// network polled off the game thread, real HTTP probes and URLs opened through the operating system.</summary>
-    public static GameServices ForDesktop(BuildSettings build) =>
-        new(build, new HouseAdNetwork(), new HapticsStandIn(), new PolledReachability(), new HttpProbe(), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
+    /// network polled off the game thread, real HTTP probes (calling themselves <paramref name="userAgent"/>)
+    /// and URLs opened through the operating system.</summary>
+    public static GameServices ForDesktop(BuildSettings build, string? userAgent = null) =>
+        new(build, new HouseAdNetwork(), new HapticsStandIn(), new PolledReachability(), new HttpProbe(userAgent: userAgent), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
 
     /// <summary>The engine these services serve; set when the engine is made.</summary>
     public Engine attachedEngine => engine ?? throw new InvalidOperationException("the services are not attached to an engine yet");
