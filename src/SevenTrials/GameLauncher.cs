@@ -36,13 +36,14 @@ public static class GameLauncher
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
-        Func<DebugLog, SettingsStore> openStore = o.fresh ? SettingsStore.Fresh
+        var app = GameIdentity.app;
+        Func<DebugLog, SettingsStore> openStore = o.fresh ? log => SettingsStore.Fresh(app.folderName, log)
             : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
-            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(app.folderName), log);
         BuildSettings build;
-        try { build = BuildSettings.Load(); }
+        try { build = BuildSettings.Load(app); }
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build, GameIdentity.userAgent);
+        var services = o.headless ? GameServices.ForHeadless(build, app) : GameServices.ForDesktop(build, app);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);

@@ -119,7 +119,7 @@ public sealed class HttpProbeTests : IDisposable
     public async Task TheProbeCallsItselfWhatTheGameSays()
     {
         var named = new Capture();
-        using (var probe = new HttpProbe(TimeSpan.FromSeconds(5), named, userAgent: SevenTrials.GameIdentity.userAgent))
+        using (var probe = new HttpProbe(TimeSpan.FromSeconds(5), named, userAgent: SevenTrials.GameIdentity.app.userAgent))
             Assert.True(await probe.Probe("http://probe.invalid/generate"));
         Assert.Equal("SevenTrials/1.0", named.agent);
         var plain = new Capture();
