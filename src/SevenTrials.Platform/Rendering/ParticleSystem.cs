@@ -103,9 +103,12 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCloned()
     {
-        // a copy has particles of its own
+        // a copy has particles of its own, and launches what its settings say as a new effect does
         pool = [];
         live = 0;
+        seenPlay = seenStop = 0;
+        emitUntil = double.NegativeInfinity;
+        emitCarry = 0f;
     }
 
     /// <summary>Hands the pool back to the engine when the effect is gone, for the next effect spawned.</summary>
