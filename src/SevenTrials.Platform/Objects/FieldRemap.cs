@@ -40,12 +40,9 @@ internal static class FieldRemap
             }
             return clone;
         }
-        if (value is IList list && declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
-            && IsLink(declared.GetGenericArguments()[0]))
+        if (value is IList list && listMakers.TryGetValue(declared, out var make))
         {
-            var clone = listMakers.GetOrAdd(declared, static t =>
-                typeof(FieldRemap).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
-                    .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>())(list.Count);
+            var clone = make(list.Count);
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list[i];
@@ -56,6 +53,7 @@ internal static class FieldRemap
         return value;
     }
 
+    /// <summary>How to make each list type of link fields found, so copying one needs no reflection.</summary>
     static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
 
     static IList MakeList<T>(int capacity) => new List<T>(capacity);
@@ -75,6 +73,9 @@ internal static class FieldRemap
                     || (ft.IsArray && IsLink(ft.GetElementType()!))
                     || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsLink(ft.GetGenericArguments()[0]));
                 if (link && !f.IsInitOnly) found.Add(f);
+                if (link && ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    listMakers.TryAdd(ft, typeof(FieldRemap).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(ft.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
             }
         }
         return found.ToArray();

@@ -58,8 +58,8 @@ public class SpawnAllocationTests
         // what a copy is made of: two objects with their transforms, component and child lists, a
         // particle system, a splash and its own list of drops; the particle pool is handed on
         long parts = PartsOf(template);
-        // (measured: 1112 bytes a spawn against 1080 for the parts; the slack is one small object)
-        Assert.True(perSpawn <= parts + 48, $"{perSpawn} bytes a spawn, the parts of a copy {parts}");
+        // (measured: 1080 bytes a spawn, exactly the parts)
+        Assert.True(perSpawn <= parts, $"{perSpawn} bytes a spawn, the parts of a copy {parts}");
     }
 
     /// <summary>Bytes of the bare parts of one copy, made by hand.</summary>
