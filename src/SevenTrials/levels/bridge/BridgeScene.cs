@@ -27,17 +27,18 @@ public static class BridgeScene
         transparent = true,
         emissive = Color.Bytes(120, 80, 10),
     };
-    public static readonly Material pathGlass = new("bridge glass path", new Color(0.25f, 1f, 0.45f, 0.75f))
+    public static readonly Material pathGlass = new("bridge glass path", new Color(0.2f, 1f, 0.3f, 0.8f))
     {
         transparent = true,
-        emissive = Color.Bytes(40, 190, 80),
+        emissive = Color.Bytes(30, 200, 50),
     };
     static readonly Material shardGlass = Material.Glass("bridge shard", new Color(0.8f, 0.95f, 1f, 0.45f));
     static readonly Material steel = new("bridge steel", Color.Bytes(70, 76, 90));
-    static readonly Material deck = new("bridge deck", Color.Bytes(196, 70, 96));
+    static readonly Material deck = new("bridge deck", Color.Bytes(92, 150, 170));
     static readonly Material deckEdge = new("bridge deck edge", Color.Bytes(240, 236, 226));
-    static readonly Material pit = new("bridge pit", Color.Bytes(30, 34, 48));
-    static readonly Material pitWall = new("bridge pit wall", Color.Bytes(54, 58, 82));
+    static readonly Material pit = new("bridge pit", Color.Bytes(16, 18, 30));
+    static readonly Material pitLine = new("bridge pit line", Color.Bytes(60, 66, 96));
+    static readonly Material pitWall = new("bridge pit wall", Color.Bytes(44, 48, 70));
     static readonly Material finishGlow = Material.Glowing("bridge finish", Color.Bytes(255, 205, 60));
 
     /// <summary>The panes' shared collision shape: a unit box, sized by each pane's scale.</summary>
@@ -55,7 +56,7 @@ public static class BridgeScene
         cam.fogStart = 30f;
         cam.fogEnd = 90f;
         var camPlay = Pose(e, "cam_pos_1", new Vector3(0, y + 3.4f, -4.4f), new Vector3(0, y + 0.2f, 3.6f));
-        var camFinish = Pose(e, "cam_pos_finish", new Vector3(2.6f, y + 4.2f, finishZ - 5.6f), new Vector3(0, y + 0.6f, finishZ));
+        var camFinish = Pose(e, "cam_pos_finish", new Vector3(1.2f, y + 5.6f, finishZ - 8f), new Vector3(0, y + 0.4f, finishZ - 0.5f));
 
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         Drop(e, tuning, finishZ);
@@ -121,7 +122,7 @@ public static class BridgeScene
         var hud = HudKit.Build(e, new HudPlan
         {
             level = BridgeLevel.entry,
-            instruction = "Remember the path, then tap the safe pane",
+            instruction = "Remember the path. Tap safe panes!",
             start = new HudStart("btn_start", _ => start!.btn_start()),
             countdown = false,
             looks = looks,
@@ -177,9 +178,14 @@ public static class BridgeScene
     {
         float y = t.deckY;
         Box(e, "pit floor", new Vector3(0, -0.5f, 14), new Vector3(70, 1, 90), pit).AddComponent<BoxCollider>();
-        Box(e, "pit wall left", new Vector3(-14, y * 0.5f - 2f, 14), new Vector3(1, y + 4f, 90), pitWall);
-        Box(e, "pit wall right", new Vector3(14, y * 0.5f - 2f, 14), new Vector3(1, y + 4f, 90), pitWall);
-        Box(e, "pit wall far", new Vector3(0, y * 0.5f - 2f, finishZ + 14f), new Vector3(30, y + 4f, 1), pitWall);
+        // lines on the floor far below, so the eye reads how deep it is
+        for (int i = -3; i <= 3; i++)
+            Box(e, $"pit line x {i}", new Vector3(i * 4f, 0.02f, 14), new Vector3(0.25f, 0.04f, 90), pitLine);
+        for (int i = 0; i < 12; i++)
+            Box(e, $"pit line z {i}", new Vector3(0, 0.02f, -8 + i * 4f), new Vector3(30, 0.04f, 0.25f), pitLine);
+        Box(e, "pit wall left", new Vector3(-15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
+        Box(e, "pit wall right", new Vector3(15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
+        Box(e, "pit wall far", new Vector3(0, y * 0.5f - 3f, finishZ + 16f), new Vector3(32, y + 2f, 1), pitWall);
 
         Platform(e, "start platform", new Vector3(0, y, -1.2f), new Vector3(5f, 1f, 4.4f));
         Platform(e, "finish platform", new Vector3(0, y, finishZ + 1.2f), new Vector3(5.6f, 1f, 5f));
@@ -199,7 +205,7 @@ public static class BridgeScene
     {
         var slab = Box(e, name, top - new Vector3(0, size.Y * 0.5f, 0), size, deck);
         slab.AddComponent<BoxCollider>();
-        Box(e, name + " edge", top + new Vector3(0, -0.02f, 0), new Vector3(size.X + 0.12f, 0.06f, size.Z + 0.12f), deckEdge);
+        Box(e, name + " edge", top + new Vector3(0, -0.16f, 0), new Vector3(size.X + 0.12f, 0.1f, size.Z + 0.12f), deckEdge);
         float half = size.X * 0.5f - 0.5f;
         Box(e, name + " pillar left", new Vector3(-half, top.Y * 0.5f - 0.5f, top.Z), new Vector3(0.7f, top.Y - 1f, 0.7f), steel, Meshes.Cylinder);
         Box(e, name + " pillar right", new Vector3(half, top.Y * 0.5f - 0.5f, top.Z), new Vector3(0.7f, top.Y - 1f, 0.7f), steel, Meshes.Cylinder);
@@ -289,7 +295,7 @@ public static class BridgeScene
         Box(e, "finish line", new Vector3(0, y + 0.01f, finishZ - 1.15f), new Vector3(5.6f, 0.04f, 0.3f), deckEdge);
         Box(e, "finish post left", new Vector3(-2.5f, y + 1.6f, finishZ + 2.8f), new Vector3(0.2f, 3.2f, 0.2f), steel, Meshes.Cylinder);
         Box(e, "finish post right", new Vector3(2.5f, y + 1.6f, finishZ + 2.8f), new Vector3(0.2f, 3.2f, 0.2f), steel, Meshes.Cylinder);
-        Billboard(e, "finish banner", new Vector3(0, y + 3.3f, finishZ + 2.8f), "FINISH", 70, gold, new Vector2(360, 110), metresPerUnit: 0.014f);
+        Billboard(e, "finish banner", new Vector3(0, y + 3.1f, finishZ + 2.8f), "FINISH", 70, gold, new Vector2(360, 110), metresPerUnit: 0.011f);
         return finish;
     }
 

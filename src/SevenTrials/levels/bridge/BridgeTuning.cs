@@ -31,7 +31,7 @@ public sealed record BridgeTuning
     public float shardBurst { get; init; } = 0.35f;
 
     // ---- the layout: the deck's height, where the pairs stand, the panes' size --------------------
-    public float deckY { get; init; } = 14f;
+    public float deckY { get; init; } = 20f;
     public float firstPairZ { get; init; } = 2.6f;
     public float pairSpacing { get; init; } = 2.3f;
     /// <summary>How far each pane's middle stands from the bridge's middle.</summary>
