@@ -49,7 +49,7 @@ sealed class BridgeWorld
         var b = engine.ui.FindButton("btn_start")!;
         engine.input.PointerDown(engine.ui.ScreenCentre(b));
         engine.input.PointerUp();
-        w.Frames(1);
+        w.Frames(2);
         Assert.True(ctrl.start_game);
     }
 
