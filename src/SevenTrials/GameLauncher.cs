@@ -90,7 +90,14 @@ public static class GameLauncher
                     stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
                     return 1;
                 }
-                using var window = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots });
+                WindowHost opened;
+                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots }); }
+                catch (WindowUnavailableException e)
+                {
+                    stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
+                    return 1;
+                }
+                using var window = opened;
                 if (o.bench)
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd
