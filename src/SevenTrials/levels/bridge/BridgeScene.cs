@@ -288,7 +288,7 @@ public static class BridgeScene
         Box(e, "finish pad", new Vector3(0, 0.03f, 0), new Vector3(1.9f, 0.04f, 1.9f), finishGlow, Meshes.Cylinder, finish.transform);
         var sign = Billboard(e, "finish sign", Vector3.Zero, "TAP TO FINISH", 56, gold, new Vector2(420, 90), metresPerUnit: 0.006f);
         sign.transform.parent!.SetParent(finish.transform);
-        sign.transform.parent!.localPosition = new Vector3(0, 2.6f, 0.4f);
+        sign.transform.parent!.localPosition = new Vector3(0, 1.55f, 1.1f);
         finish.SetActive(false);
 
         // the finish line on the platform's edge, there all along
