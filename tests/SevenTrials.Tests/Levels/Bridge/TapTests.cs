@@ -112,7 +112,18 @@ public class TapTests
         // only the chosen pane breaks; nothing stays on offer
         Assert.All(b.panes.Where(p => p != wrong), p => Assert.False(p.break_glass!.activeSelf));
         Assert.All(b.panes, p => Assert.False(p.is_active));
-        // the shards burst down and the character falls through the hole
+        // the shards burst: down by 2 to 4 times the burst, sideways by -2 to +1 times it
+        var burst = wrong.break_glass.GetComponent<Level_4_GlassBreak>()!;
+        b.w.Frames(1);
+        foreach (var s in burst.list_glass_parts)
+        {
+            var v = s.velocity * s.mass / burst.speed;
+            Assert.InRange(v.Y, -4.6f, -1.9f);
+            Assert.InRange(v.X, -2.1f, 1.1f);
+            Assert.InRange(v.Z, -2.1f, 1.1f);
+        }
+        Assert.True(burst.list_glass_parts.Select(s => s.velocity).Distinct().Count() > 1);
+        // the character falls through the hole
         float y0 = b.ctrl.transform.position.Y;
         b.w.RunFor(0.5f);
         Assert.True(b.ctrl.transform.position.Y < y0 - 0.5f);
