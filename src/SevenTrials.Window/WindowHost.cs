@@ -110,14 +110,15 @@ public sealed class WindowHost : IDisposable
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
         if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
         UpdateScreen();
-        input.Feed();
+        // a replay brings its own input; the window's is only looked at
+        if (control.replay == null) input.Feed();
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
         long f0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        engine.Frame(dt);
+        engine.Frame(control.FrameTime(dt, exact: false));
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();

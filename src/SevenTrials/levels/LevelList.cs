@@ -1,4 +1,5 @@
 using SevenTrials.Core;
+using SevenTrials.Levels.Boss;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
@@ -19,7 +20,7 @@ public static class LevelList
         new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
-        new ComingSoonLevel(8, "boss", "THE BOSS"),
+        BossLevel.entry,
     ];
 
     /// <summary>The level loaded as scene <paramref name="scene"/>, or null for a scene that is no level.</summary>
