@@ -1,5 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -15,7 +16,7 @@ public static class LevelList
     [
         RedLightLevel.entry,
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
-        new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
+        BridgeLevel.entry,
         new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
