@@ -24,9 +24,19 @@ public sealed record WindowOptions
 /// <summary>What a benchmark of one scene measured.</summary>
 public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
 {
-    /// <summary>The line the bench prints: <c>scene 20: median 8.1 ms, p99 12.0 ms, 0 B/frame</c>.</summary>
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"scene {scene}: median {medianMs:0.0} ms, p99 {p99Ms:0.0} ms, {bytesPerFrame} B/frame");
+    /// <summary>The median of an empty frame (clear and present) in the same window just before; 0: not measured.</summary>
+    public double floorMs { get; init; }
+    /// <summary>Triangles drawn a frame, on average.</summary>
+    public long triangles { get; init; }
+
+    /// <summary>The line the bench prints: <c>scene 20: median 3.1 ms (2.4x the floor of 1.3 ms), p99 6.0 ms, 9800 triangles, 0 B/frame</c>.</summary>
+    public override string ToString()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return floorMs > 0
+            ? string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms ({medianMs / floorMs:0.0}x the floor of {floorMs:0.00} ms), p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame")
+            : string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms, p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame");
+    }
 }
 
 /// <summary>
@@ -223,7 +233,7 @@ public sealed class WindowHost : IDisposable
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
-        scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
+        scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; GeometryStream.drawMs = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         while (last - start < seconds && !Raylib.WindowShouldClose())
@@ -235,12 +245,44 @@ public sealed class WindowHost : IDisposable
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles, culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         benchmarking = false;
         times.Sort();
         int n = times.Count;
         if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
-        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n);
+        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
+        {
+            triangles = scene.triangles / n,
+        };
+    }
+
+    /// <summary>
+    /// The floor of this machine: the median and p99 of an empty frame in this window at its size (clear
+    /// and present, nothing drawn, no pacing), over <paramref name="seconds"/> after a short warm-up.
+    /// A scene's frame can cost no less.
+    /// </summary>
+    public (double medianMs, double p99Ms) BenchFloor(double seconds = 2)
+    {
+        Raylib.SetTargetFPS(0);
+        var times = new List<double>(4096);
+        double start = clock.Elapsed.TotalSeconds, last = start;
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            // the first quarter second warms the path up
+            if (last - start > 0.25) times.Add((now - last) * 1000.0);
+            last = now;
+            if (now - start > seconds + 0.25) break;
+        }
+        Raylib.SetTargetFPS(appliedFps);
+        lastFrameAt = clock.Elapsed.TotalSeconds;
+        if (times.Count == 0) return (0, 0);
+        times.Sort();
+        int n = times.Count;
+        return (times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)]);
     }
 
     /// <summary>The most the process has held in memory so far, in bytes.</summary>
