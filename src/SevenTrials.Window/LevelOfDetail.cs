@@ -4,8 +4,8 @@ namespace SevenTrials.Window;
 
 /// <summary>
 /// Coarser meshes for what is drawn small: a figure shorter on screen than <see cref="LowDetailPixels"/>
-/// takes the coarse capsules, cylinders and spheres for all its parts, and any single mesh whose
-/// bounding radius on screen is under <see cref="LowDetailMeshPixels"/> does the same. Outlines follow
+/// takes the coarse capsules, cylinders and spheres for all its parts, and any single part or mesh
+/// whose bounding radius on screen is under <see cref="LowDetailMeshPixels"/> does the same. Outlines follow
 /// the mesh they surround, so a rim always matches its shape.
 /// </summary>
 internal sealed partial class SceneRenderer
@@ -13,7 +13,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Figures drawn shorter than this many pixels take the coarse meshes.</summary>
     const float LowDetailPixels = 160f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarse stand-in.</summary>
-    const float LowDetailMeshPixels = 40f;
+    const float LowDetailMeshPixels = 24f;
 
     int[] lowDetail = [];
 

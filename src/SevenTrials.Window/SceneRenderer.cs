@@ -57,20 +57,35 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// <summary>How far any part can reach from the hips, in the figure's own metres, in any pose:
         /// the bones' lengths along the chains through the root, plus the part's own offset and size.</summary>
         public readonly float reach;
+        /// <summary>Each part's bounding radius in the figure's own metres.</summary>
+        public readonly float[] partRadius;
 
         public RigCache(RigDescription rig, MeshCache meshes)
         {
+            // a bone can be no farther from the hips than the bones between them are long
             var chain = new float[Pose.BoneCount];
             for (int i = 0; i < Pose.BoneCount; i++)
                 chain[i] = rig.joints[i].Length() + (rig.parents[i] is Bone parent ? chain[(int)parent] : 0f);
-            float pelvis = chain[(int)Bone.Pelvis];
+            var ancestorOfPelvis = new bool[Pose.BoneCount];
+            for (Bone? a = Bone.Pelvis; a is Bone x; a = rig.parents[(int)x]) ancestorOfPelvis[(int)x] = true;
+            var fromPelvis = new float[Pose.BoneCount];
+            for (int i = 0; i < Pose.BoneCount; i++)
+            {
+                int a = i;
+                while (!ancestorOfPelvis[a] && rig.parents[a] is Bone up) a = (int)up;
+                float common = ancestorOfPelvis[a] ? chain[a] : 0f;
+                fromPelvis[i] = chain[i] - common + chain[(int)Bone.Pelvis] - common;
+            }
+            var radii = new List<float>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
                     var (bc, br) = meshes.Bounds(meshes.Id(p.mesh));
                     float grow = MathF.Max(MathF.Abs(p.scale.X), MathF.Max(MathF.Abs(p.scale.Y), MathF.Abs(p.scale.Z)));
-                    reach = MathF.Max(reach, pelvis + chain[i] + p.offset.Length() + grow * (bc.Length() + br));
+                    radii.Add(grow * br);
+                    reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
+            partRadius = radii.ToArray();
             var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
@@ -276,17 +291,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!InView(pelvis, cache.reach * MaxScale(w) + (outlined ? outline!.width : 0f))) return;
         // a figure drawn small on screen takes the coarse meshes: the difference does not show
         float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
-        bool small = 1.85f * pixelsPerMetre / distance < LowDetailPixels;
-        var useMesh = small ? cache.lowMesh : cache.mesh;
+        float scale = MaxScale(w);
+        bool small = 1.85f * scale * pixelsPerMetre / distance < LowDetailPixels;
+        // and so does a part that shows small on a figure drawn large (a hand, a shoe)
+        float partPixels = scale * pixelsPerMetre / distance;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var bw = boneMatrices[cache.bone[p]] * w;
-            Add(useMesh[p], cache.local[p] * bw, cache.mats[p]);
+            int mesh = small || cache.partRadius[p] * partPixels < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
+            Add(mesh, cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                AddOutline(useMesh[p], ol * bw, outline!.color);
+                AddOutline(mesh, ol * bw, outline!.color);
             }
         }
     }

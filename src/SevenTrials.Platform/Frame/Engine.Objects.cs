@@ -12,6 +12,8 @@ public sealed partial class Engine
     internal readonly List<AudioSource> audioSources = new(32);
     internal readonly List<ParticleSystem> particleSystems = new(32);
     internal readonly List<Canvas> canvases = new(8);
+    /// <summary>Every live button, so that looking one up by name does not walk every object.</summary>
+    internal readonly List<Button> buttons = new(32);
     readonly List<SceneObject> destroyQueue = new(32);
     readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
     readonly List<SceneObject> templates = new(16);
@@ -67,6 +69,7 @@ public sealed partial class Engine
         if (c is AudioSource s) audioSources.Add(s);
         if (c is ParticleSystem ps) particleSystems.Add(ps);
         if (c is Canvas cv) canvases.Add(cv);
+        if (c is Button b) buttons.Add(b);
     }
 
     void RunAwake(Component c)

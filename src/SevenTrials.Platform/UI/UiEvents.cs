@@ -112,19 +112,24 @@ public sealed class UiEvents
     /// <summary>The first active, reachable button with this scene-object name, or null.</summary>
     public Button? FindButton(string name)
     {
-        var objects = engine.objects;
-        for (int i = 0; i < objects.Count; i++)
+        // the first such object in creation order, as a walk over every object would find it
+        var buttons = engine.buttons;
+        Button? found = null;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            var o = objects[i];
-            if (o.destroyed || o.name != name || !o.activeInHierarchy) continue;
-            var b = o.GetComponent<Button>();
-            if (b == null || !b.enabled || !b.interactable) continue;
+            var b = buttons[i];
+            if (b.removed) continue;
+            var o = b.gameObject;
+            if (o.destroyed || o.name != name) continue;
+            if (found != null && found.gameObject.creationOrder <= o.creationOrder) continue;
+            if (!o.activeInHierarchy || o.GetComponent<Button>() != b) continue;
+            if (!b.enabled || !b.interactable) continue;
             var canvas = o.GetComponent<UiRect>()?.canvas;
             if (canvas == null || canvas.worldSpace) continue;
             if (engine.paused && !canvas.answersWhilePaused) continue;
-            return b;
+            found = b;
         }
-        return null;
+        return found;
     }
 
     /// <summary>The screen point at the centre of a button.</summary>
