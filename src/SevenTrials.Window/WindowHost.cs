@@ -19,6 +19,8 @@ public sealed record WindowOptions
     public bool msaa { get; init; }
     /// <summary>PNG files to save at game times, then go on.</summary>
     public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
+    /// <summary>Start-up milestones to fill in with the first frame and the first seconds' worst frame.</summary>
+    public StartupTiming? timing { get; init; }
 }
 
 /// <summary>What a benchmark of one scene measured.</summary>
@@ -57,7 +59,7 @@ public sealed class WindowHost : IDisposable
     readonly List<(string file, double at)> shots;
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
-    double lastFrameAt;
+    double lastFrameAt, lastPresentAt;
     bool disposed, benchmarking;
     int appliedFps;
 
@@ -90,9 +92,13 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(this.options.targetFps);
         appliedFps = this.options.targetFps;
+        this.options.timing?.Mark("window");
         scene = new SceneRenderer(engine, art);
+        this.options.timing?.Mark("3D");
         ui = new UiRenderer(engine, art);
+        this.options.timing?.Mark("fonts");
         audio = new AudioPlayer(engine);
+        this.options.timing?.Mark("audio");
         input = new WindowInput(engine.input);
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
@@ -133,6 +139,12 @@ public sealed class WindowHost : IDisposable
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
+        if (options.timing != null)
+        {
+            double presented = clock.Elapsed.TotalSeconds;
+            options.timing.Frame((presented - lastPresentAt) * 1000.0);
+            lastPresentAt = presented;
+        }
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
@@ -292,6 +304,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        options.timing?.Report();
         audio.Dispose();
         ui.Dispose();
         scene.Dispose();

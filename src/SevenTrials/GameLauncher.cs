@@ -14,7 +14,7 @@ public static class GameLauncher
 {
     /// <summary>Runs the game; returns the process exit code. Problems the player can fix (a bad
     /// script, an unreadable file) come back as <see cref="CommandLine.UsageException"/>.</summary>
-    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr, StartupTiming? timing = null)
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
 
@@ -60,6 +60,7 @@ public static class GameLauncher
         var services = Services(o, build, app, replaying: replay != null);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
+        timing?.Mark("engine");
         if (o.log) engine.log.AttachConsole(stderr);
         Core.gamemanager.developerKeys = o.dev;
         engine.log.warningWriter = stderr;
@@ -92,6 +93,7 @@ public static class GameLauncher
         try
         {
             engine.LoadSceneNow(SceneIndex.Boot);
+            timing?.Mark("boot scene");
             if (o.scene is int n) engine.RedirectNextLoad(n);
 
             StopReason why;
@@ -102,13 +104,14 @@ public static class GameLauncher
             }
             else
             {
+                timing?.Mark("services");
                 if (!WindowHost.CanOpen(out var noWindow))
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
                     return 1;
                 }
                 WindowHost opened;
-                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots }); }
+                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = o.timing ? timing : null }); }
                 catch (WindowUnavailableException e)
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");

@@ -15,22 +15,24 @@ public static class Sounds
     /// <summary>Length of the watcher's song at pitch 1; a higher pitch plays it faster.</summary>
     public const float SongSeconds = 4.7f;
 
+    /// <summary>Every clip, each synthesised on a worker thread from the moment it is made, so that
+    /// the start does not wait for the sounds; a clip played before it is done waits for it.</summary>
     public static IEnumerable<AudioClip> All()
     {
-        yield return Clip("click", Click());
-        yield return Clip("start", Start());
-        yield return Clip("win", Win());
-        yield return Clip("lose", Lose());
-        yield return Clip("fire1", Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
-        yield return Clip("fire2", Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
-        yield return Clip("hit1", Hit(seed: 5, voice: 310f));
-        yield return Clip("hit2", Hit(seed: 7, voice: 140f));
-        yield return Clip("enem", Song.Sing());
-        yield return Clip("search", Search());
-        yield return Clip("collect_cube", Collect());
+        yield return Clip("click", Click);
+        yield return Clip("start", Start);
+        yield return Clip("win", Win);
+        yield return Clip("lose", Lose);
+        yield return Clip("fire1", static () => Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
+        yield return Clip("fire2", static () => Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
+        yield return Clip("hit1", static () => Hit(seed: 5, voice: 310f));
+        yield return Clip("hit2", static () => Hit(seed: 7, voice: 140f));
+        yield return Clip("enem", Song.Sing);
+        yield return Clip("search", Search);
+        yield return Clip("collect_cube", Collect);
     }
 
-    static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
+    static AudioClip Clip(string name, Func<float[]> synthesise) => new(name, synthesise, Synth.Rate);
 
     /// <summary>A short wooden tick for buttons and the countdown.</summary>
     static float[] Click()
