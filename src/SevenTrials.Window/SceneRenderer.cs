@@ -46,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public Vector3 lightColor = new(1.0f, 0.95f, 0.85f);
     public Vector3 skyAmbient = new(0.55f, 0.6f, 0.7f), groundAmbient = new(0.3f, 0.27f, 0.25f);
 
-    sealed class RigCache
+    internal sealed class RigCache
     {
         public readonly int[] bone, mesh, lowMesh;
         public readonly Platform.Material[] mats;

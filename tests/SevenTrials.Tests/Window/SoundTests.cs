@@ -34,6 +34,25 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_clip_made_on_a_worker_thread_is_the_clip_made_here()
+    {
+        // the launcher's clips are synthesised in the background; a second set, each waited for at
+        // once, must match them sample for sample, and reading one waits rather than seeing nothing
+        var later = Sounds.All().ToList();
+        Assert.Equal(clips.Count, later.Count);
+        foreach (var c in later)
+        {
+            Assert.Equal(clips[c.name].length, c.length);
+            Assert.True(c.ready);
+            Assert.Equal(clips[c.name].samples, c.samples);
+        }
+        var slow = new AudioClip("slow", () => { Thread.Sleep(200); return new float[4410]; }, 44100);
+        Assert.False(slow.ready);
+        Assert.Equal(0.1f, slow.length, 4);
+        Assert.True(slow.ready);
+    }
+
+    [Fact]
     public void The_two_shots_and_the_two_hits_sound_different()
     {
         static double Diff(AudioClip a, AudioClip b)
