@@ -1,5 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.RedLight;
+using SevenTrials.Levels.Tug;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Levels;
@@ -13,7 +14,7 @@ public static class LevelList
     public static readonly IReadOnlyList<ILevel> all =
     [
         RedLightLevel.entry,
-        new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
+        TugLevel.entry,
         new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
         new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
         new ComingSoonLevel(6, "marbles", "MARBLES"),
