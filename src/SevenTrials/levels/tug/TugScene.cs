@@ -29,7 +29,7 @@ public static class TugScene
 
     public static void Build(Engine e, TugTuning tuning)
     {
-        MainCamera(e, new Vector3(13.5f, 15.5f, -9.5f), new Vector3(0, -0.5f, 1.0f), fov: 58f);
+        MainCamera(e, new Vector3(8.5f, 25f, -22f), new Vector3(0, -1f, -3.2f), fov: 52f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         Grounds(e, tuning);
 
@@ -131,7 +131,6 @@ public static class TugScene
             Box(e, name + " edge", new Vector3(0, 0.01f, side * (g + 0.12f)), new Vector3(7, 0.04f, 0.24f), hazard);
         }
         Box(e, "abyss", new Vector3(0, -14f, 0), new Vector3(60, 0.2f, 80), abyss);
-        Box(e, "far rock", new Vector3(-9f, -4f, 0), new Vector3(4, 20, 80), rockDark);
     }
 
     static void DeadZone(Engine e, TugTuning tuning)

@@ -20,7 +20,7 @@ public sealed record TugTuning
 
     public int teamSize { get; init; } = 10;
     /// <summary>Metres between neighbours along the rope.</summary>
-    public float spacing { get; init; } = 1.1f;
+    public float spacing { get; init; } = 1.0f;
     /// <summary>Metres from a front member's front to where the dead zone begins, at the start.</summary>
     public float frontGap { get; init; } = 3.5f;
     /// <summary>Half the width of the gap between the two platforms.</summary>
