@@ -19,7 +19,7 @@ public static class TugScene
     static readonly Material rock = new("rock", Color.Bytes(120, 104, 96));
     static readonly Material rockDark = new("rock dark", Color.Bytes(70, 58, 56));
     static readonly Material deck = new("deck", Color.Bytes(214, 190, 150));
-    static readonly Material abyss = new("abyss", Color.Bytes(18, 14, 22)) { unlit = true };
+    static readonly Material abyss = new("abyss", Color.Bytes(34, 28, 46)) { unlit = true };
     static readonly Material hazard = Material.Glowing("hazard", Color.Bytes(230, 50, 60));
     static readonly Material ropeTan = new("rope", Color.Bytes(196, 160, 96));
     static readonly Material blade = new("blade", Color.Bytes(210, 215, 225)) { emissive = Color.Bytes(40, 40, 50) };
@@ -29,7 +29,7 @@ public static class TugScene
 
     public static void Build(Engine e, TugTuning tuning)
     {
-        MainCamera(e, new Vector3(8.5f, 25f, -22f), new Vector3(0, -1f, -3.2f), fov: 52f);
+        MainCamera(e, new Vector3(3.5f, 36f, -30f), new Vector3(0, 0f, -0.3f), fov: 35f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         Grounds(e, tuning);
 
@@ -44,8 +44,8 @@ public static class TugScene
         float ropeHalf = tuning.gapHalf + tuning.zoneInset + tuning.frontGap + tuning.spacing * tuning.teamSize + 0.6f;
         var rope = Box(e, "rope", new Vector3(0, RopeY, 0), new Vector3(0.07f, ropeHalf * 2, 0.07f), ropeTan, Meshes.Cylinder, assembly.transform);
         rope.transform.localRotation = Angles.Euler(90, 0, 0);
-        // the rope's middle, which the winners must drag over to their side
-        Box(e, "rope mark", new Vector3(0, RopeY, 0), new Vector3(0.13f, 0.25f, 0.13f), hazard, Meshes.Cylinder, assembly.transform).transform.localRotation = Angles.Euler(90, 0, 0);
+        // the rope's middle, which the winners drag over to their side; it goes with the rope
+        Box(e, "rope mark", Vector3.Zero, new Vector3(2f, 0.3f / (ropeHalf * 2), 2f), hazard, Meshes.Cylinder, rope.transform);
         control.rope = rope;
 
         var looks = new List<SceneObject>();
@@ -83,7 +83,7 @@ public static class TugScene
         var hud = HudKit.Build(e, new HudPlan
         {
             level = TugLevel.entry,
-            instruction = "Tap in rhythm: keep the arrow in the band",
+            instruction = "Tap to keep the arrow in the band",
             start = new HudStart("btn_start", _ =>
             {
                 SoundManager.instance?.Play("click");
@@ -120,7 +120,7 @@ public static class TugScene
     static void Grounds(Engine e, TugTuning tuning)
     {
         float g = tuning.gapHalf;
-        const float length = 22f, depth = 9f;
+        const float length = 24f, depth = 9f;
         foreach (float side in new[] { -1f, 1f })
         {
             string name = side < 0 ? "player platform" : "rival platform";
@@ -149,8 +149,9 @@ public static class TugScene
         var knife = e.CreateObject("knife");
         knife.transform.position = new Vector3(0, RopeY + 0.02f, 0);
         // its edge at the bottom: at rest in the cutting pose it would sit on the rope
-        Box(e, "blade", new Vector3(0, 0.5f, 0), new Vector3(0.5f, 1.0f, 0.04f), blade, Meshes.Cube, knife.transform);
-        Box(e, "handle", new Vector3(0, 1.25f, 0), new Vector3(0.13f, 0.5f, 0.1f), Palette.wood, Meshes.Cube, knife.transform);
+        Box(e, "blade", new Vector3(0, 0.8f, 0), new Vector3(0.9f, 1.6f, 0.06f), blade, Meshes.Cube, knife.transform);
+        Box(e, "edge", new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.06f, 0.08f), hazard, Meshes.Cube, knife.transform);
+        Box(e, "handle", new Vector3(0, 1.95f, 0), new Vector3(0.2f, 0.7f, 0.16f), Palette.wood, Meshes.Cube, knife.transform);
         var anim = knife.AddComponent<Animator>();
         anim.clips = Animations.instance;
         anim.defaultState = "knife_ready";
@@ -199,8 +200,8 @@ public static class TugScene
     {
         float half = tuning.gaugeHalf;
         var panel = Group(e, "panel_arrow", root);
-        Text(e, "hint", panel.transform, "TAP IN RHYTHM", new Vector2(0.5f, 1f), new Vector2(600, 50), 34, Color.white, bold: true, offset: new Vector2(0, -250));
-        var frame = Panel(e, "meter", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.8f), new Vector2(620, 170), new Vector2(0.5f, 1f), new Vector2(0, -140));
+        var frame = Panel(e, "meter", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.8f), new Vector2(620, 170), new Vector2(0.5f, 0f), new Vector2(0, 130));
+        Text(e, "hint", panel.transform, "TAP IN RHYTHM", new Vector2(0.5f, 0f), new Vector2(600, 50), 34, Color.white, bold: true, offset: new Vector2(0, 245));
         var red = Panel(e, "red_bg", frame.transform, Color.Bytes(200, 40, 50, 235), new Vector2(2 * half + 60, 130));
         var white = Panel(e, "white_bg", frame.transform, Color.Bytes(250, 248, 240, 240), new Vector2(2 * half + 60, 130));
         white.SetActive(false);

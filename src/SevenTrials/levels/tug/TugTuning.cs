@@ -24,7 +24,7 @@ public sealed record TugTuning
     /// <summary>Metres from a front member's front to where the dead zone begins, at the start.</summary>
     public float frontGap { get; init; } = 3.5f;
     /// <summary>Half the width of the gap between the two platforms.</summary>
-    public float gapHalf { get; init; } = 2.0f;
+    public float gapHalf { get; init; } = 3.5f;
     /// <summary>How far inside the drop the dead zone begins: a member is clear of the edge when it falls.</summary>
     public float zoneInset { get; init; } = 0.55f;
 
@@ -33,7 +33,7 @@ public sealed record TugTuning
     /// <summary>How far the rope may travel either way before that side has won.</summary>
     public float ropeTravel { get; init; } = 6.8f;
     /// <summary>A member's mass in kilograms: it sets how far the end's fling carries.</summary>
-    public float memberMass { get; init; } = 6f;
+    public float memberMass { get; init; } = 7f;
 
     public float arrowBack { get; init; } = 140f;
     public float arrowForward { get; init; } = 2700f;
