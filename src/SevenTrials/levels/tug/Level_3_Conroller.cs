@@ -28,13 +28,9 @@ public sealed class Level_3_Conroller : Component
 
     /// <summary>A team with fewer standing members than this has lost the tug.</summary>
     const int TeamMinimum = 7;
-    /// <summary>How much each fall shifts both speeds toward the other team.</summary>
-    public const float FallShift = 0.25f;
     /// <summary>The losers' fling: vertical 9 × r for r of 3 to 5, and this much along the rope.</summary>
     const float FlingUp = 9f;
     const float FlingAlong = 27f;
-    /// <summary>A fallen member's object is gone this long after its fall.</summary>
-    const float FallenLifetime = 4f;
 
     public override void Start()
     {
@@ -73,27 +69,6 @@ public sealed class Level_3_Conroller : Component
             }
             else transform.position = new Vector3(p.X, p.Y, z);
         }
-    }
-
-    /// <summary>A member of either team dropped into the gap: off its team, released, gone in a while.</summary>
-    internal void Fallen(Level_3_Character member, List<SceneObject> team)
-    {
-        member.active = false;
-        member.anim?.Play("fall");
-        team.Remove(member.gameObject);
-        var body = member.GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = false;
-        if (team == players)
-        {
-            rope_back_speed -= FallShift;
-            rope_forward_speed += FallShift;
-        }
-        else
-        {
-            rope_back_speed += FallShift;
-            rope_forward_speed -= FallShift;
-        }
-        Destroy(member.gameObject, FallenLifetime);
     }
 
     public void check_win()
