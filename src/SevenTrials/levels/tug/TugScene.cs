@@ -22,7 +22,7 @@ public static class TugScene
     static readonly Material abyss = new("abyss", Color.Bytes(34, 28, 46)) { unlit = true };
     static readonly Material hazard = Material.Glowing("hazard", Color.Bytes(230, 50, 60));
     static readonly Material ropeTan = new("rope", Color.Bytes(196, 160, 96));
-    static readonly Material blade = new("blade", Color.Bytes(210, 215, 225)) { emissive = Color.Bytes(40, 40, 50) };
+    static readonly Material blade = new("blade", Color.Bytes(160, 172, 190)) { emissive = Color.Bytes(30, 34, 44) };
 
     /// <summary>The height at which the members' hands hold the rope.</summary>
     const float RopeY = 1.02f;
@@ -46,6 +46,7 @@ public static class TugScene
         rope.transform.localRotation = Angles.Euler(90, 0, 0);
         // the rope's middle, which the winners drag over to their side; it goes with the rope
         Box(e, "rope mark", Vector3.Zero, new Vector3(2f, 0.3f / (ropeHalf * 2), 2f), hazard, Meshes.Cylinder, rope.transform);
+        rope.traced = true;
         control.rope = rope;
 
         var looks = new List<SceneObject>();
@@ -248,6 +249,7 @@ public static class TugScene
         meter.white_bg = white.GetComponent<Image>();
         meter.max_time = tuning.stationTime;
         meter.speed_target = tuning.bandSpeed;
+        panel.traced = true;
         panel.SetActive(false);
         return panel;
     }
