@@ -201,14 +201,14 @@ public static class TugScene
     {
         float half = tuning.gaugeHalf;
         var panel = Group(e, "panel_arrow", root);
-        var frame = Panel(e, "meter", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.8f), new Vector2(620, 170), new Vector2(0.5f, 0f), new Vector2(0, 130));
-        Text(e, "hint", panel.transform, "TAP IN RHYTHM", new Vector2(0.5f, 0f), new Vector2(600, 50), 34, Color.white, bold: true, offset: new Vector2(0, 245));
-        var red = Panel(e, "red_bg", frame.transform, Color.Bytes(200, 40, 50, 235), new Vector2(2 * half + 60, 130));
-        var white = Panel(e, "white_bg", frame.transform, Color.Bytes(250, 248, 240, 240), new Vector2(2 * half + 60, 130));
+        var frame = Panel(e, "meter", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.85f), new Vector2(620, 215), new Vector2(0.5f, 0f), new Vector2(0, 150));
+        Text(e, "hint", frame.transform, "TAP IN RHYTHM", new Vector2(0.5f, 0f), new Vector2(600, 40), 30, Color.white, bold: true, offset: new Vector2(0, 26));
+        var red = Panel(e, "red_bg", frame.transform, Color.Bytes(200, 40, 50, 235), new Vector2(2 * half + 60, 130), offset: new Vector2(0, 20));
+        var white = Panel(e, "white_bg", frame.transform, Color.Bytes(250, 248, 240, 240), new Vector2(2 * half + 60, 130), offset: new Vector2(0, 20));
         white.SetActive(false);
 
         var gauge = e.CreateObject("gauge", frame.transform);
-        gauge.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(2 * half, 70), Vector2.Zero);
+        gauge.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(2 * half, 70), new Vector2(0, 20));
         var track = Panel(e, "track", gauge.transform, new Color(0.12f, 0.1f, 0.16f, 0.85f), new Vector2(2 * half, 44));
         track.GetComponent<Image>()!.raycastTarget = false;
         var fill = Panel(e, "filled_bg", gauge.transform, teal, new Vector2(2 * half, 44));
