@@ -94,24 +94,39 @@ public sealed class Level_3_Conroller : Component
         rope?.SetActive(false);
         yield return Wait.Seconds(0.5f);
         panel_arrow?.SetActive(false);
-        bool playersLost = ReferenceEquals(losers, players);
-        var flung = playersLost ? players : enemies;
-        var cheering = playersLost ? enemies : players;
-        float along = playersLost ? FlingAlong : -FlingAlong;
-        for (int i = 0; i < flung.Count; i++)
+        if (ReferenceEquals(losers, players))
+        {
+            Fling(players, FlingAlong);
+            Cheer(enemies);
+            StartRoutine(wait_lose());
+        }
+        else if (ReferenceEquals(losers, enemies))
+        {
+            Fling(enemies, -FlingAlong);
+            Cheer(players);
+            StartRoutine(wait_win());
+        }
+    }
+
+    /// <summary>The losers, in list order, each with its own height: off their feet and into the air.</summary>
+    void Fling(List<SceneObject> team, float along)
+    {
+        for (int i = 0; i < team.Count; i++)
         {
             int r = Random.Range(3, 6);
-            var member = flung[i];
+            var member = team[i];
             member.GetComponent<Level_3_Character>()?.anim?.Play("fall");
             var body = member.GetComponent<Rigidbody>();
             if (body == null) continue;
             body.isKinematic = false;
             body.AddForce(new Vector3(0, FlingUp * r, along), ForceMode.Impulse);
         }
-        for (int i = 0; i < cheering.Count; i++)
-            cheering[i].GetComponent<Level_3_Character>()?.anim?.Play("happy");
-        if (playersLost) StartRoutine(wait_lose());
-        else if (ReferenceEquals(losers, enemies)) StartRoutine(wait_win());
+    }
+
+    static void Cheer(List<SceneObject> team)
+    {
+        for (int i = 0; i < team.Count; i++)
+            team[i].GetComponent<Level_3_Character>()?.anim?.Play("happy");
     }
 
     public IEnumerator<Wait> wait_win()

@@ -191,14 +191,16 @@ public class RopeTests
         Assert.Equal(0.6, t.engine.time.timeAsDouble - end, 2);
         // every loser still standing is flung with its own height: 9 × 3, 4 or 5 up, 27 along, over its mass
         float mass = TugWorld.tuning.memberMass;
-        var ups = new HashSet<int>();
+        var ups = new HashSet<float>();
         foreach (var m in losers)
         {
             var v = m.GetComponent<Rigidbody>()!.velocity;
             Assert.Equal(playersWin ? -27f / mass : 27f / mass, v.Z, 1);
-            int r = (int)MathF.Round((v.Y + 9.81f / 60f) * mass / 9f);
-            Assert.InRange(r, 3, 5);
-            ups.Add(r);
+            // no physics step has run since the fling: the velocity is the impulse over the mass
+            float r = v.Y * mass / 9f;
+            Assert.Equal(MathF.Round(r), r, 3);
+            Assert.InRange(r, 3f, 5f);
+            ups.Add(MathF.Round(r));
             Assert.Equal("fall", m.GetComponent<Animator>()!.currentState);
         }
         Assert.True(ups.Count > 1, "the flung all got the same height");
