@@ -45,6 +45,18 @@ public sealed class Finger
         down = false;
     }
 
+    /// <summary>Taps the screen at <paramref name="screen"/> (pixels, origin top left), at most once
+    /// every 0.3 s like <see cref="Tap"/>; false while it waits.</summary>
+    public bool TapAt(System.Numerics.Vector2 screen)
+    {
+        if (engine.time.unscaledTime - lastTap < 0.3) return false;
+        Lift();
+        engine.input.PointerDown(screen);
+        engine.input.PointerUp();
+        lastTap = engine.time.unscaledTime;
+        return true;
+    }
+
     /// <summary>Taps the active button of that name if there is one; at most one tap every 0.3 s,
     /// as a hand would, so a button is never pressed twice by one wish.</summary>
     public bool Tap(string button)

@@ -1,4 +1,5 @@
 using SevenTrials.Core;
+using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -15,7 +16,7 @@ public static class LevelList
         RedLightLevel.entry,
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
         new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
+        CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
         new ComingSoonLevel(8, "boss", "THE BOSS"),
