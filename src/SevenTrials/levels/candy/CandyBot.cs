@@ -31,7 +31,7 @@ public sealed class CandyBot : ILevelBot
             // the boxes are tappable: one of them, where it shows on the screen
             if (box < 0) box = e.random.Range(0, CandyScene.boxZ.Length);
             var cam = controller.cam!;
-            var at = cam.WorldToScreenPoint(new System.Numerics.Vector3(0, 0.4f, CandyScene.boxZ[box]));
+            var at = cam.WorldToScreenPoint(CandyScene.BoxTop(box));
             finger.TapAt(new System.Numerics.Vector2(at.X, at.Y));
             return true;
         }

@@ -20,6 +20,8 @@ public static class CandyScene
     public const int BoxLayer = 8;
     /// <summary>Where the boxes stand along the mat.</summary>
     public static readonly float[] boxZ = [-4.6f, 0f, 4.6f];
+    /// <summary>The middle of box <paramref name="i"/>'s lid, where a tap chooses it.</summary>
+    public static Vector3 BoxTop(int i) => new(0, LidHeight, boxZ[i]);
     /// <summary>The camera looks down the mat at this pitch, and keeps it while it flies to a box.</summary>
     const float Pitch = 52f;
     /// <summary>How far above a box's candy the camera stops, along its view.</summary>
@@ -27,13 +29,15 @@ public static class CandyScene
     /// <summary>The candy plate's height over the box's floor, and the needle's tip over the plate.</summary>
     const float PlateTop = 0.08f;
     const float FigureScale = 1.5f;
+    /// <summary>The closed box's height: its lid covers the needle standing in it.</summary>
+    const float LidHeight = 1.6f;
 
     static readonly Material candyPlate = new("candy plate", Color.Bytes(214, 150, 58));
     static readonly Material candyPiece = new("candy piece", Color.Bytes(240, 190, 95));
     static readonly Material candyLine = new("candy line", Color.Bytes(150, 88, 30));
     static readonly Material candyCut = new("candy cut", Color.Bytes(48, 26, 12));
     static readonly Material candyShard = new("candy shard", Color.Bytes(226, 160, 70));
-    static readonly Material mat = new("mat", Color.Bytes(70, 150, 130));
+    static readonly Material mat = new("mat", Color.Bytes(92, 78, 96));
     static readonly Material floor = new("floor", Color.Bytes(225, 205, 175));
     static readonly Material boxInside = new("box inside", Color.Bytes(245, 238, 225));
     static readonly Material[] lids =
@@ -170,23 +174,31 @@ public static class CandyScene
             root.transform.position = new Vector3(0, 0, boxZ[b]);
             root.layer = BoxLayer;
             var hitBox = root.AddComponent<BoxCollider>();
-            hitBox.center = new Vector3(0, 0.35f, 0);
-            hitBox.size = new Vector3(3.9f, 0.8f, 3.9f);
+            hitBox.center = new Vector3(0, LidHeight / 2, 0);
+            hitBox.size = new Vector3(4f, LidHeight + 0.2f, 4f);
             var t = root.transform;
             Box(e, "base", new Vector3(0, 0.05f, 0), new Vector3(3.7f, 0.1f, 3.7f), boxInside, parent: t);
             Box(e, "wall near", new Vector3(0, 0.27f, -1.8f), new Vector3(3.7f, 0.44f, 0.1f), lids[b], parent: t);
             Box(e, "wall far", new Vector3(0, 0.27f, 1.8f), new Vector3(3.7f, 0.44f, 0.1f), lids[b], parent: t);
             Box(e, "wall left", new Vector3(-1.8f, 0.27f, 0), new Vector3(0.1f, 0.44f, 3.7f), lids[b], parent: t);
             Box(e, "wall right", new Vector3(1.8f, 0.27f, 0), new Vector3(0.1f, 0.44f, 3.7f), lids[b], parent: t);
-            var lid = Box(e, "box_cover", new Vector3(0, 0.55f, 0), new Vector3(3.84f, 0.12f, 3.84f), lids[b], parent: t);
-            Box(e, "ribbon", new Vector3(0, 0.52f, 0), new Vector3(0.12f, 0.1f, 1.02f), boxInside, parent: lid.transform);
-            Box(e, "ribbon across", new Vector3(0, 0.52f, 0), new Vector3(1.02f, 0.1f, 0.12f), boxInside, parent: lid.transform);
+            // a deep lid over the whole box, so the candy and its needle stay hidden until it comes off
+            var lid = e.CreateObject("box_cover", t);
+            var l = lid.transform;
+            Box(e, "top", new Vector3(0, LidHeight - 0.06f, 0), new Vector3(3.9f, 0.12f, 3.9f), lids[b], parent: l);
+            Box(e, "side near", new Vector3(0, LidHeight / 2, -1.92f), new Vector3(3.9f, LidHeight, 0.06f), lids[b], parent: l);
+            Box(e, "side far", new Vector3(0, LidHeight / 2, 1.92f), new Vector3(3.9f, LidHeight, 0.06f), lids[b], parent: l);
+            Box(e, "side left", new Vector3(-1.92f, LidHeight / 2, 0), new Vector3(0.06f, LidHeight, 3.9f), lids[b], parent: l);
+            Box(e, "side right", new Vector3(1.92f, LidHeight / 2, 0), new Vector3(0.06f, LidHeight, 3.9f), lids[b], parent: l);
+            Box(e, "ribbon", new Vector3(0, LidHeight + 0.01f, 0), new Vector3(0.3f, 0.04f, 3.92f), boxInside, parent: l);
+            Box(e, "ribbon across", new Vector3(0, LidHeight + 0.01f, 0), new Vector3(3.92f, 0.04f, 0.3f), boxInside, parent: l);
+            Box(e, "bow", new Vector3(0, LidHeight + 0.12f, 0), new Vector3(0.7f, 0.22f, 0.7f), boxInside, Meshes.Sphere, l);
             var coverTo = e.CreateObject("cover_pos_to_move", t);
-            coverTo.transform.localPosition = new Vector3(3.9f, 0.06f, 0.4f);
+            coverTo.transform.localPosition = new Vector3(4.1f, 0f, 0.6f);
 
             var box = root.AddComponent<Level_5_boxControl>();
             box.cam = cam;
-            box.box_cover = lid.transform;
+            box.box_cover = l;
             box.cover_pos_to_move = coverTo.transform;
             box.ease = tuning.openingEase;
             box.txt_choose_case = choose;
@@ -218,8 +230,8 @@ public static class CandyScene
         for (int k = 0; k < CandyShapes.Chunks; k++)
         {
             var push = CandyShapes.ChunkCentre(shape, k);
-            var shard = Box(e, $"shard {k}", new Vector3(push.X * 0.22f, PlateTop + 0.02f, push.Y * 0.22f), Vector3.One, candyShard, CandyShapes.ChunkMesh(shape, k), t);
-            shard.transform.localRotation = Angles.Euler(k % 2 == 0 ? 5f : -4f, (k - 2) * 7f, k % 3 == 0 ? 4f : -5f);
+            var shard = Box(e, $"shard {k}", new Vector3(push.X * 0.4f, PlateTop + 0.03f, push.Y * 0.4f), Vector3.One, candyShard, CandyShapes.ChunkMesh(shape, k), t);
+            shard.transform.localRotation = Angles.Euler(k % 2 == 0 ? 8f : -7f, (k - 2) * 9f, k % 3 == 0 ? 7f : -8f);
             shard.SetActive(false);
             c.dalgona_center_break_parts.Add(shard);
         }

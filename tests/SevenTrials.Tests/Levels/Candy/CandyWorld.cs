@@ -74,7 +74,7 @@ sealed class CandyWorld
     /// <summary>Where box <paramref name="i"/> shows on the screen.</summary>
     public Vector2 BoxOnScreen(int i)
     {
-        var p = controller.cam!.WorldToScreenPoint(new Vector3(0, 0.4f, CandyScene.boxZ[i]));
+        var p = controller.cam!.WorldToScreenPoint(CandyScene.BoxTop(i));
         return new Vector2(p.X, p.Y);
     }
 
