@@ -36,7 +36,7 @@ public static class CandyScene
     static readonly Material candyPiece = new("candy piece", Color.Bytes(240, 190, 95));
     static readonly Material candyLine = new("candy line", Color.Bytes(150, 88, 30));
     static readonly Material candyCut = new("candy cut", Color.Bytes(48, 26, 12));
-    static readonly Material candyShard = new("candy shard", Color.Bytes(226, 160, 70));
+    static readonly Material candyShard = new("candy shard", Color.Bytes(196, 122, 44));
     static readonly Material mat = new("mat", Color.Bytes(92, 78, 96));
     static readonly Material floor = new("floor", Color.Bytes(225, 205, 175));
     static readonly Material boxInside = new("box inside", Color.Bytes(245, 238, 225));
