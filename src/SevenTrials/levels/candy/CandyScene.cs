@@ -27,7 +27,7 @@ public static class CandyScene
     /// <summary>How far above a box's candy the camera stops, along its view.</summary>
     const float CandyView = 5.6f;
     /// <summary>The candy plate's height over the box's floor, and the needle's tip over the plate.</summary>
-    const float PlateTop = 0.08f;
+    const float PlateTop = CandyShapes.PlateThickness;
     const float FigureScale = 1.5f;
     /// <summary>The closed box's height: its lid covers the needle standing in it.</summary>
     const float LidHeight = 1.6f;
@@ -223,7 +223,7 @@ public static class CandyScene
         var root = e.CreateObject($"candy {shape} {boxName}", box);
         root.transform.localPosition = new Vector3(0, 0.1f, 0);
         var t = root.transform;
-        Box(e, "plate", new Vector3(0, PlateTop / 2, 0), new Vector3(3.3f, PlateTop, 3.3f), candyPlate, Meshes.Cylinder, t);
+        Box(e, "plate", Vector3.Zero, Vector3.One, candyPlate, CandyShapes.PlateMesh, t);
         var centre = Box(e, "dalgona_center", new Vector3(0, PlateTop, 0), Vector3.One, candyPiece, CandyShapes.CentreMesh(shape), t);
         var c = root.AddComponent<Level_5_Control_Dalgona>();
         c.dalgona_center = centre;

@@ -19,6 +19,9 @@ public static class CandyShapes
     public const float Thickness = 0.03f;
 
     public static string CentreMesh(string shape) => $"candy {shape}";
+    /// <summary>The round plate the shapes are stamped into: 3.3 across, 0.08 thick, its base at 0.</summary>
+    public const string PlateMesh = "candy plate";
+    public const float PlateThickness = 0.08f;
     public static string ChunkMesh(string shape, int chunk) => $"candy {shape} chunk {chunk}";
 
     /// <summary>The outline of <paramref name="shape"/>, counter-clockwise seen from above, starting at the top.</summary>
@@ -34,6 +37,8 @@ public static class CandyShapes
     /// <summary>Every candy mesh, for the art library.</summary>
     public static IEnumerable<(string name, MeshData mesh)> Meshes()
     {
+        var plate = Ring(48, 1.65f);
+        yield return (PlateMesh, Prism(plate, 0, plate.Length, PlateThickness));
         foreach (var shape in all)
         {
             var outline = Outline(shape);
@@ -112,7 +117,7 @@ public static class CandyShapes
     /// <summary>A flat slab over the fan from the middle to outline points <paramref name="from"/> ..
     /// <paramref name="to"/> (the whole shape when they span the outline), <see cref="Thickness"/> high,
     /// its base at 0.</summary>
-    static MeshData Prism(Vector2[] outline, int from, int to)
+    static MeshData Prism(Vector2[] outline, int from, int to, float height = Thickness)
     {
         var pos = new List<Vector3>();
         var nor = new List<Vector3>();
@@ -127,16 +132,16 @@ public static class CandyShapes
         Vector3 P(Vector2 q, float y) => new(q.X, y, q.Y);
         bool whole = to - from >= outline.Length;
         var mid = Vector2.Zero;
-        var top = V(P(mid, Thickness), Vector3.UnitY);
+        var top = V(P(mid, height), Vector3.UnitY);
         for (int i = from; i < to; i++)
         {
             var a = outline[i % outline.Length];
             var b = outline[(i + 1) % outline.Length];
-            Tri(top, V(P(a, Thickness), Vector3.UnitY), V(P(b, Thickness), Vector3.UnitY));
+            Tri(top, V(P(a, height), Vector3.UnitY), V(P(b, height), Vector3.UnitY));
             var edge = b - a;
             var outward = Vector3.Normalize(new Vector3(edge.Y, 0, -edge.X));
             if (Vector3.Dot(outward, P(a + b, 0)) < 0) outward = -outward;
-            ushort a0 = V(P(a, 0), outward), b0 = V(P(b, 0), outward), b1 = V(P(b, Thickness), outward), a1 = V(P(a, Thickness), outward);
+            ushort a0 = V(P(a, 0), outward), b0 = V(P(b, 0), outward), b1 = V(P(b, height), outward), a1 = V(P(a, height), outward);
             Tri(a0, b0, b1); Tri(a0, b1, a1);
         }
         if (!whole)
@@ -145,7 +150,7 @@ public static class CandyShapes
             foreach (var q in new[] { outline[from % outline.Length], outline[to % outline.Length] })
             {
                 var side = Vector3.Normalize(new Vector3(q.Y, 0, -q.X));
-                ushort m0 = V(P(mid, 0), side), m1 = V(P(mid, Thickness), side), q0 = V(P(q, 0), side), q1 = V(P(q, Thickness), side);
+                ushort m0 = V(P(mid, 0), side), m1 = V(P(mid, height), side), q0 = V(P(q, 0), side), q1 = V(P(q, height), side);
                 Tri(m0, q0, q1); Tri(m0, q1, m1);
                 Tri(m0, q1, q0); Tri(m0, m1, q1);
             }

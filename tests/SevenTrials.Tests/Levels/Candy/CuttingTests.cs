@@ -69,12 +69,15 @@ public class CuttingTests
         Assert.True(c.vibrate_timer_failure > 0f);
         Assert.True(c.vibrate_timer_success > 0f);
         Assert.Equal("needle_zigzag_timeout", c.actual_anim);
+        var scratch = c.needle!.gameObject.GetComponent<SevenTrials.Platform.AudioSource>()!;
+        Assert.True(scratch.isPlaying);
         r.Lift();
         r.w.Frames(1);
+        Assert.False(scratch.isPlaying);
         Assert.Equal((0f, 0f, 0f), (c.timer, c.vibrate_timer_success, c.vibrate_timer_failure));
         Assert.Equal("needle_idle", c.actual_anim);
         Assert.False(c.dot_path!.isPlaying);
-        var at = c.needle!.position;
+        var at = c.needle.position;
         r.w.Frames(10);
         Assert.Equal(at, c.needle.position);
 
