@@ -105,8 +105,9 @@ public sealed class GameServices : IDisposable
                     "fail" => false,
                     _ => throw BadArgument(verb, argument, "fail or ok"),
                 };
-                if (probe is ScriptedHttpProbe s) s.scriptedResult = ok;
-                else if (probe is HttpProbe h) h.scriptedResult = ok;
+                var real = probe is LatchedProbe latched ? latched.source : probe;
+                if (real is ScriptedHttpProbe s) s.scriptedResult = ok;
+                else if (real is HttpProbe h) h.scriptedResult = ok;
                 else throw new InvalidOperationException($"this build's HTTP probe ({probe.GetType().Name}) cannot be scripted");
                 return true;
             case "ads":

@@ -272,8 +272,6 @@ public class HouseAdNetworkTests
         host.house.loadLatency = 1000f;
         host.house.LoadInterstitial("0000000000000000");   // in flight for the whole measurement
         host.services.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) host.services.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Bytes(() => { for (int i = 0; i < 10_000; i++) host.services.Tick(); }));
     }
 }
