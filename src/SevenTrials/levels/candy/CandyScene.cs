@@ -66,6 +66,7 @@ public static class CandyScene
         guard.tag = "enemy";
         guard.transform.localScale = new Vector3(FigureScale);
         guard.GetComponent<Animator>()!.defaultState = "idle3";
+        Pistol(e, guard);
 
         var camMove = cam.gameObject.AddComponent<Level_5_cam>();
         camMove.ease = tuning.resultEase;
@@ -105,6 +106,20 @@ public static class CandyScene
         controller.lose_panel = hud.losepanel;
         timer.timer.lose_panel = hud.losepanel;
         hud.wineffet.transform.position = new Vector3(0, 0.4f, 7.8f);
+    }
+
+    /// <summary>The guard's pistol, in its right hand while it aims.</summary>
+    static void Pistol(Engine e, SceneObject guard)
+    {
+        var pistol = e.CreateObject("pistol", guard.transform);
+        pistol.transform.localPosition = new Vector3(0.12f, 1.55f, 0.7f);
+        var black = new Material("pistol black", Color.Bytes(30, 30, 34));
+        Box(e, "barrel", new Vector3(0, 0.03f, 0.08f), new Vector3(0.06f, 0.07f, 0.26f), black, parent: pistol.transform);
+        Box(e, "grip", new Vector3(0, -0.06f, -0.02f), new Vector3(0.055f, 0.14f, 0.07f), black, parent: pistol.transform);
+        var show = guard.AddComponent<ShownInState>();
+        show.anim = guard.GetComponent<Animator>();
+        show.state = "pistol";
+        show.prop = pistol;
     }
 
     static Transform View(Engine e, string name, Vector3 at, Vector3 lookAt)
