@@ -45,16 +45,16 @@ public sealed class Finger
         down = false;
     }
 
-    /// <summary>Taps the screen at <paramref name="screen"/> (pixels, origin top left), at most once
-    /// every 0.3 s like <see cref="Tap"/>; false while it waits.</summary>
-    public bool TapAt(System.Numerics.Vector2 screen)
+    /// <summary>Drags the finger to <paramref name="screen"/> (screen pixels), putting it down there
+    /// first when it is up.</summary>
+    public void DragTo(System.Numerics.Vector2 screen)
     {
-        if (engine.time.unscaledTime - lastTap < 0.3) return false;
-        Lift();
-        engine.input.PointerDown(screen);
-        engine.input.PointerUp();
-        lastTap = engine.time.unscaledTime;
-        return true;
+        if (down) engine.input.PointerMove(screen);
+        else
+        {
+            engine.input.PointerDown(screen);
+            down = true;
+        }
     }
 
     /// <summary>Taps the active button of that name if there is one; at most one tap every 0.3 s,
@@ -66,6 +66,18 @@ public sealed class Finger
         if (b == null) return false;
         Lift();
         var at = engine.ui.ScreenCentre(b);
+        engine.input.PointerDown(at);
+        engine.input.PointerUp();
+        lastTap = engine.time.unscaledTime;
+        return true;
+    }
+
+    /// <summary>Taps the screen at <paramref name="at"/> (pixels, origin top left), with the same
+    /// pace as <see cref="Tap(string)"/>.</summary>
+    public bool TapAt(System.Numerics.Vector2 at)
+    {
+        if (engine.time.unscaledTime - lastTap < 0.3) return false;
+        Lift();
         engine.input.PointerDown(at);
         engine.input.PointerUp();
         lastTap = engine.time.unscaledTime;

@@ -1,4 +1,6 @@
 using SevenTrials.Core;
+using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
@@ -15,11 +17,11 @@ public static class LevelList
     [
         RedLightLevel.entry,
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
-        new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
+        BridgeLevel.entry,
         CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
-        new ComingSoonLevel(8, "boss", "THE BOSS"),
+        BossLevel.entry,
     ];
 
     /// <summary>The level loaded as scene <paramref name="scene"/>, or null for a scene that is no level.</summary>

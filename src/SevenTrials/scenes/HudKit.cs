@@ -86,7 +86,7 @@ public static class HudKit
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
         var startAction = plan.start.operation;
-        Button(e, plan.start.button, start.transform, () =>
+        if (plan.start.button.Length > 0) Button(e, plan.start.button, start.transform, () =>
         {
             if (swipe != null)
             {
