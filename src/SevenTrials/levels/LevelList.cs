@@ -1,6 +1,7 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
 using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -17,7 +18,7 @@ public static class LevelList
         RedLightLevel.entry,
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
         BridgeLevel.entry,
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
+        CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
         BossLevel.entry,
