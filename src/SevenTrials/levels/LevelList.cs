@@ -1,6 +1,7 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
 using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Levels.Tug;
 using SevenTrials.Scenes;
@@ -18,7 +19,7 @@ public static class LevelList
         RedLightLevel.entry,
         TugLevel.entry,
         BridgeLevel.entry,
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
+        CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         new ComingSoonLevel(7, "brawl", "BRAWL"),
         BossLevel.entry,

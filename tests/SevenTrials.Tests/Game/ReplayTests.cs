@@ -75,6 +75,26 @@ public sealed class ReplayTests : IDisposable
         Assert.True(got.Length < recorded.Length);
     }
 
+    [Fact]
+    public void AGameKilledWhileRecordingLeavesAReplayThatPlaysToItsLastWholeFrame()
+    {
+        var replay = FilePath("killed.replay");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--headless", "--fresh", "--seed", "4", "--autoplay", "win", "--record", replay, "--max-time", "3600" })
+            psi.ArgumentList.Add(a);
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            // a few thousand frames in, wherever the writing happens to be
+            var deadline = DateTime.UtcNow.AddSeconds(120);
+            while ((!File.Exists(replay) || new FileInfo(replay).Length < 20_000) && DateTime.UtcNow < deadline && !p.HasExited) Thread.Sleep(20);
+            p.Kill();
+            p.WaitForExit();
+        }
+        Assert.DoesNotContain("\nend ", File.ReadAllText(replay));
+        Assert.Equal(0, Run(out var err, "--replay", replay));
+        Assert.Matches(@"the replay was cut off: it played its \d+ whole frames", err);
+    }
+
     [Theory]
     [InlineData("format 1", "format 2", "replay format 2; this build plays format 1")]
     [InlineData("seven-trials replay", "another game replay", "not a replay of this game")]
