@@ -78,9 +78,8 @@ public static class TugScene
         control.confetti = Confetti(e, tuning);
         Crowd(e);
 
-        // the HUD's start, win and lose panels; the tug's own start sets it going
-        var start = e.CreateObject("Level_3_Start");
-        var starter = start.AddComponent<Level_3_Start>();
+        // the HUD's start, win and lose panels; the start panel carries the tug's own start
+        Level_3_Start? starter = null;
         var hud = HudKit.Build(e, new HudPlan
         {
             level = TugLevel.entry,
@@ -88,7 +87,7 @@ public static class TugScene
             start = new HudStart("btn_start", _ =>
             {
                 SoundManager.instance?.Play("click");
-                starter.btn_start();
+                starter!.btn_start();
             }),
             countdown = false,
             looks = looks,
@@ -97,6 +96,7 @@ public static class TugScene
         });
         control.panel_win = hud.winpanel;
         control.panel_lose = hud.losepanel;
+        starter = hud.startpanel.AddComponent<Level_3_Start>();
         starter.panel_start = hud.startpanel;
 
         var meter = Meter(e, hud.canvas.transform, tuning);
