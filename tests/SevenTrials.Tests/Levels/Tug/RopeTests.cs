@@ -73,6 +73,11 @@ public class RopeTests
         Assert.Single(t.Anims("knife_down"));
         t.w.RunFor(1f);
         Assert.Equal(limit, t.z);   // and it stays there
+        var panel = pulling ? t.control.panel_win! : t.control.panel_lose!;
+        t.w.host.RunUntil(() => panel.activeSelf, 5);
+        t.w.Frames(1);
+        if (!pulling)
+            Assert.Equal("Pulled into the gap", panel.GetComponentInChildren<SevenTrials.Scenes.ResultCard>()!.reasonLabel!.text);
     }
 
     [Theory]
