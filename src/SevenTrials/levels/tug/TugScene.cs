@@ -22,7 +22,7 @@ public static class TugScene
     static readonly Material abyss = new("abyss", Color.Bytes(34, 28, 46)) { unlit = true };
     static readonly Material hazard = Material.Glowing("hazard", Color.Bytes(230, 50, 60));
     static readonly Material ropeTan = new("rope", Color.Bytes(196, 160, 96));
-    static readonly Material blade = new("blade", Color.Bytes(160, 172, 190)) { emissive = Color.Bytes(30, 34, 44) };
+    static readonly Material blade = new("blade", Color.Bytes(112, 120, 134)) { emissive = Color.Bytes(24, 26, 34) };
 
     /// <summary>The height at which the members' hands hold the rope.</summary>
     const float RopeY = 1.02f;
@@ -151,7 +151,7 @@ public static class TugScene
         knife.transform.position = new Vector3(0, RopeY + 0.02f, 0);
         // its edge at the bottom: at rest in the cutting pose it would sit on the rope
         Box(e, "blade", new Vector3(0, 0.8f, 0), new Vector3(0.9f, 1.6f, 0.06f), blade, Meshes.Cube, knife.transform);
-        Box(e, "edge", new Vector3(0, 0.03f, 0), new Vector3(0.9f, 0.06f, 0.08f), hazard, Meshes.Cube, knife.transform);
+        Box(e, "edge", new Vector3(0, 0.06f, 0), new Vector3(0.92f, 0.12f, 0.09f), hazard, Meshes.Cube, knife.transform);
         Box(e, "handle", new Vector3(0, 1.95f, 0), new Vector3(0.2f, 0.7f, 0.16f), Palette.wood, Meshes.Cube, knife.transform);
         var anim = knife.AddComponent<Animator>();
         anim.clips = Animations.instance;
