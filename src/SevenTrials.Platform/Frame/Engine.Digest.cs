@@ -7,10 +7,7 @@ public sealed partial class Engine
     /// <summary>
     /// A fingerprint of the simulation now: the scene, the clocks, and every live object's activity and
     /// place. Two runs fed the same frames and input have the same digest frame for frame; a replay
-    /// compares it with the recording's to find where a playback departs. Bodies the physics moves
-    /// freely count by their activity alone: a heap of them settling against each other (shards,
-    /// say) is not reproduced to the last bit from one process to the next, and what the rules make of
-    /// them shows in every other object.
+    /// compares it with the recording's to find where a playback departs.
     /// </summary>
     public ulong Digest()
     {
@@ -23,7 +20,6 @@ public sealed partial class Engine
             var o = objects[i];
             if (o.destroyed) continue;
             h = Mix(h, o.activeSelf ? 1UL : 0UL);
-            if (o.GetComponent<Rigidbody>() is { isKinematic: false }) continue;
             Vector3 p = o.transform.position;
             h = Mix(h, BitConverter.SingleToUInt32Bits(p.X));
             h = Mix(h, BitConverter.SingleToUInt32Bits(p.Y));

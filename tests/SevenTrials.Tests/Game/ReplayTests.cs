@@ -58,6 +58,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void TheWholeChainPlayedByTheBotsReplaysToTheSameTrace()
+    {
+        // every level's bot, twice round the chain: a bot that moved the game's random stream, or any
+        // rule that read something a replay does not give back, parts the two traces
+        string replay = FilePath("chain.replay"), trace = FilePath("chain.jsonl"), played = FilePath("chain-play.jsonl");
+        Assert.Equal(0, Run(out _, "--headless", "--fresh", "--seed", "4", "--autoplay", "win", "--record", replay, "--trace", trace, "--max-time", "420"));
+        var recorded = Trace(trace);
+        Assert.True(recorded.Count(l => l.Contains("\"ev\":\"scene\"") && l.Contains("\"index\":8")) >= 2, "the bots went round the chain twice");
+        Assert.Equal(0, Run(out var err, "--replay", replay, "--trace", played));
+        Assert.Equal("", err);
+        Assert.Equal(recorded, Trace(played));
+    }
+
+    [Fact]
     public void ATruncatedReplayPlaysToItsLastWholeFrameAndSaysSo()
     {
         var (replay, trace) = Record();

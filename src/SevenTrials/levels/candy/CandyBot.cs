@@ -29,7 +29,9 @@ public sealed class CandyBot : ILevelBot
         if (controller.active)
         {
             // the boxes are tappable: one of them, where it shows on the screen
-            if (box < 0) box = e.random.Range(0, CandyScene.boxZ.Length);
+            // the bot's own draw, from the run's seed: a hand's choice must not move the game's random
+            // stream, or a replay (which has no bot) would draw differently from the session it recorded
+            if (box < 0) box = new GameRandom(e.random.seed).Range(0, CandyScene.boxZ.Length);
             var cam = controller.cam!;
             var at = cam.WorldToScreenPoint(CandyScene.BoxTop(box));
             finger.TapAt(new System.Numerics.Vector2(at.X, at.Y));
