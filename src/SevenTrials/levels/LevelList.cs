@@ -1,5 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Brawl;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -18,7 +19,7 @@ public static class LevelList
         new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
         new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
         new ComingSoonLevel(6, "marbles", "MARBLES"),
-        new ComingSoonLevel(7, "brawl", "BRAWL"),
+        BrawlLevel.entry,
         BossLevel.entry,
     ];
 
