@@ -31,14 +31,16 @@ public static class BrawlScene
 
     public static void Build(Engine e, BrawlTuning tuning)
     {
-        MainCamera(e, new Vector3(0, 15.5f, -11.5f), new Vector3(0, 0, 0.6f), fov: 55f);
+        MainCamera(e, new Vector3(0, 15f, -12.5f), new Vector3(0, 0, -1.3f), fov: 52f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
         Arena(e, tuning);
 
         var looks = new List<SceneObject>();
         var player = Fighter(e, "player", new Vector3(0, 0, -0.4f), 0, tuning, -1, looks, playerBar, 1.25f);
+        // a kinematic body: the crowd's bodies touch it without shoving it across the arena
         var body = player.AddComponent<Rigidbody>();
+        body.isKinematic = true;
         body.useGravity = false;
         body.freezeRotation = true;
         body.mass = 70f;
@@ -58,7 +60,7 @@ public static class BrawlScene
         var hud = HudKit.Build(e, new HudPlan
         {
             level = BrawlLevel.entry,
-            instruction = "Press KICK, then last until the clock runs out!",
+            instruction = "Kick back. Last till the clock ends!",
             start = HudStart.btnstart2,
             looks = looks,
             preview = player.transform.GetChild(0).gameObject,
@@ -139,7 +141,7 @@ public static class BrawlScene
         image.fillAmount = 1f;
         image.raycastTarget = false;
 
-        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 420 : 170, 80), metresPerUnit: 0.007f);
+        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
         var board = caption.transform.parent!;
         board.SetParent(o.transform);
         board.localPosition = new Vector3(0, own ? 3.7f : 2.9f, 0);
@@ -190,10 +192,10 @@ public static class BrawlScene
         flash.wash = washImage;
         flash.health = lvl2playerctr.HealthBar(pc.transform);
 
-        var kick = Button(e, "kicking", play, pc.kicking, new Vector2(0.5f, 1f), new Vector2(420, 170), pink, "KICK!", fontSize: 76, offset: new Vector2(0, -180));
+        var kick = Button(e, "kicking", play, pc.kicking, new Vector2(0.5f, 1f), new Vector2(400, 150), pink, "KICK!", fontSize: 76, offset: new Vector2(0, -150));
         var control = kick.gameObject.AddComponent<KickControl>();
         control.player = pc;
         control.caption = kick.gameObject.GetComponentInChildren<Label>(true);
-        Text(e, "kick hint", play, "One press keeps you kicking", new Vector2(0.5f, 1f), new Vector2(640, 50), 32, Color.white, bold: true, offset: new Vector2(0, -290));
+        Text(e, "kick hint", play, "One press keeps you kicking", new Vector2(0.5f, 1f), new Vector2(640, 50), 30, Color.white, bold: true, offset: new Vector2(0, -45));
     }
 }

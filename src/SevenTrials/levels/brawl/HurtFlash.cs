@@ -10,8 +10,8 @@ public sealed class HurtFlash : Component
     public Image? wash;
     public Image? health;
     /// <summary>How opaque the wash flares, and how fast it fades (opacity a second).</summary>
-    public float flare = 0.32f;
-    public float fade = 1.2f;
+    public float flare = 0.26f;
+    public float fade = 1.6f;
     float last = 1f;
     float alpha;
 
