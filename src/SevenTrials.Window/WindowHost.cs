@@ -11,7 +11,8 @@ public sealed record WindowOptions
 {
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
-    public string title { get; init; } = "Seven Trials";
+    /// <summary>The title bar's text; the game gives its name.</summary>
+    public string title { get; init; } = "";
     /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
     public int targetFps { get; init; } = 60;
     /// <summary>4x multisampling: smoother edges, about twice the cost on a software renderer.</summary>

@@ -49,14 +49,15 @@ public static class GameLauncher
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
+        var app = GameIdentity.app;
         Func<DebugLog, SettingsStore> openStore = replay != null ? log => ReplayStore(replay, log)
-            : o.fresh ? SettingsStore.Fresh
+            : o.fresh ? log => SettingsStore.Fresh(app.folderName, log)
             : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
-            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(app.folderName), log);
         BuildSettings build;
-        try { build = BuildSettings.Load(); }
+        try { build = BuildSettings.Load(app); }
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = Services(o, build, replaying: replay != null);
+        var services = Services(o, build, app, replaying: replay != null);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);
@@ -107,7 +108,7 @@ public static class GameLauncher
                     return 1;
                 }
                 WindowHost opened;
-                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots }); }
+                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots }); }
                 catch (WindowUnavailableException e)
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
@@ -149,13 +150,13 @@ public static class GameLauncher
     /// <summary>The services of a run. The network and the probe are read through latches, so that
     /// what the game sees of them changes only between frames and a replay can give it back; a replay
     /// plays with stand-ins that never touch the machine's network nor open a URL.</summary>
-    static GameServices Services(LaunchOptions o, BuildSettings build, bool replaying)
+    static GameServices Services(LaunchOptions o, BuildSettings build, AppIdentity app, bool replaying)
     {
         if (replaying || o.headless)
-            return new GameServices(build, new HouseAdNetwork(), new HapticsStandIn(), new LatchedReachability(new ScriptedReachability()),
+            return new GameServices(build, new HouseAdNetwork(app.houseAd), new HapticsStandIn(), new LatchedReachability(new ScriptedReachability()),
                 new LatchedProbe(replaying ? null : new ScriptedHttpProbe()), new TracingUrlOpener(BuildSettings.DeepLinkSchemes));
-        return new GameServices(build, new HouseAdNetwork(), new HapticsStandIn(), new LatchedReachability(new PolledReachability()),
-            new LatchedProbe(new HttpProbe()), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
+        return new GameServices(build, new HouseAdNetwork(app.houseAd), new HapticsStandIn(), new LatchedReachability(new PolledReachability()),
+            new LatchedProbe(new HttpProbe(userAgent: app.userAgent)), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
     }
 
     /// <summary>A replay's progress store: what the recording started from, in memory only, so playing

@@ -12,7 +12,8 @@ namespace SevenTrials;
 /// </summary>
 static class SessionReplay
 {
-    public const string Application = "seven-trials";
+    /// <summary>The name replays carry and the state folder they live in.</summary>
+    public static string Application => GameIdentity.app.folderName;
     const string FileName = "last-session.replay";
 
     /// <summary>The game's version as replays carry it.</summary>

@@ -71,6 +71,18 @@ public sealed class Finger
         lastTap = engine.time.unscaledTime;
         return true;
     }
+
+    /// <summary>Taps the screen at <paramref name="at"/> (pixels, origin top left), with the same
+    /// pace as <see cref="Tap(string)"/>.</summary>
+    public bool TapAt(System.Numerics.Vector2 at)
+    {
+        if (engine.time.unscaledTime - lastTap < 0.3) return false;
+        Lift();
+        engine.input.PointerDown(at);
+        engine.input.PointerUp();
+        lastTap = engine.time.unscaledTime;
+        return true;
+    }
 }
 
 /// <summary>

@@ -1,6 +1,8 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
 using SevenTrials.Levels.Brawl;
+using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -16,8 +18,8 @@ public static class LevelList
     [
         RedLightLevel.entry,
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
-        new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
+        BridgeLevel.entry,
+        CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
         BrawlLevel.entry,
         BossLevel.entry,
