@@ -1,5 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Brawl;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
@@ -21,7 +22,7 @@ public static class LevelList
         BridgeLevel.entry,
         CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
-        new ComingSoonLevel(7, "brawl", "BRAWL"),
+        BrawlLevel.entry,
         BossLevel.entry,
     ];
 
