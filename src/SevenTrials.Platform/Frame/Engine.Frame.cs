@@ -32,15 +32,15 @@ public sealed partial class Engine
             return;
         }
 
-        // 2. scaled time
+        // the game's clock: the capped frame time, scaled
         float dt = raw * time.timeScale;
         time.frameDelta = dt;
         time.timeAsDouble += dt;
 
-        // 3. starts before anything else runs
+        // whatever has not started starts before anything else runs
         RunStarts();
 
-        // 4. physics steps at a fixed rate
+        // physics steps at a fixed rate, none or several a frame
         accumulator += dt;
         float step = time.fixedDeltaTime;
         while (accumulator >= step - 1e-9)
@@ -60,7 +60,7 @@ public sealed partial class Engine
             finally { time.inFixedStep = false; }
         }
 
-        // 5. the event system, what the outside services have to say, late starts, then updates
+        // the event system, what the outside services have to say, late starts, then updates
         ui.Dispatch();
         services.Tick();
         RunStarts();
@@ -73,12 +73,12 @@ public sealed partial class Engine
             }
         }
 
-        // 6. routines, then tweens, then the animation clocks
+        // routines, then tweens, then the animation clocks
         routines.ResumeDue();
         tweens.Advance(dt);
         AdvanceAnimators(dt, raw);
 
-        // 7. late updates
+        // late updates
         {
             int n = lateUpdaters.Count;
             for (int i = 0; i < n; i++)
@@ -88,7 +88,7 @@ public sealed partial class Engine
             }
         }
 
-        // 8. particles, launched where the late updates left their effects
+        // particles, launched where the late updates left their effects
         StepParticles(dt);
 
         EndOfFrame();
@@ -96,7 +96,7 @@ public sealed partial class Engine
 
     void EndOfFrame()
     {
-        // 9. destructions, then a scene load, then the store
+        // destructions, then a scene load, then the store
         DueDelayedDestructions();
         FlushDestructions();
         if (pendingScene >= 0) ApplySceneLoad();

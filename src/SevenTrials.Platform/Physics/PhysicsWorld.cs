@@ -37,6 +37,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         world = TakeWorld();
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         world.BroadPhaseFilter = new TriggerPairFilter();
+        // contacts solved in an order of their own, not the order the broad phase found them in:
+        // without it a heap of bodies (shards) settles differently from one process to the next,
+        // and a replay could not give the session back
+        world.SolveMode = SolveMode.Deterministic;
         rayPre = RayPreFilter;
 
         // survivors of the last scene join the new world in their creation order

@@ -28,6 +28,7 @@ public static class GameArt
         foreach (var clip in Sounds.All()) art.AddSound(clip);
         BridgeSounds.StartMaking();
         foreach (var (name, icon) in Icons.All()) art.AddIcon(name, icon);
+        foreach (var (name, mesh) in Levels.Candy.CandyShapes.Meshes()) art.AddMesh(name, mesh);
         (art.fontPath, art.boldFontPath) = Fonts.Find();
         return art;
     }

@@ -1,7 +1,10 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Brawl;
 using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Candy;
 using SevenTrials.Levels.RedLight;
+using SevenTrials.Levels.Tug;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Levels;
@@ -15,11 +18,11 @@ public static class LevelList
     public static readonly IReadOnlyList<ILevel> all =
     [
         RedLightLevel.entry,
-        new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
+        TugLevel.entry,
         BridgeLevel.entry,
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
+        CandyLevel.entry,
         new ComingSoonLevel(6, "marbles", "MARBLES"),
-        new ComingSoonLevel(7, "brawl", "BRAWL"),
+        BrawlLevel.entry,
         BossLevel.entry,
     ];
 

@@ -58,6 +58,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void TheWholeChainPlayedByTheBotsReplaysToTheSameTrace()
+    {
+        // every level's bot, twice round the chain: a bot that moved the game's random stream, or any
+        // rule that read something a replay does not give back, parts the two traces
+        string replay = FilePath("chain.replay"), trace = FilePath("chain.jsonl"), played = FilePath("chain-play.jsonl");
+        Assert.Equal(0, Run(out _, "--headless", "--fresh", "--seed", "4", "--autoplay", "win", "--record", replay, "--trace", trace, "--max-time", "420"));
+        var recorded = Trace(trace);
+        Assert.True(recorded.Count(l => l.Contains("\"ev\":\"scene\"") && l.Contains("\"index\":8")) >= 2, "the bots went round the chain twice");
+        Assert.Equal(0, Run(out var err, "--replay", replay, "--trace", played));
+        Assert.Equal("", err);
+        Assert.Equal(recorded, Trace(played));
+    }
+
+    [Fact]
     public void ATruncatedReplayPlaysToItsLastWholeFrameAndSaysSo()
     {
         var (replay, trace) = Record();
@@ -73,6 +87,26 @@ public sealed class ReplayTests : IDisposable
         var got = Trace(played);
         Assert.Equal(recorded.Take(got.Length), got);
         Assert.True(got.Length < recorded.Length);
+    }
+
+    [Fact]
+    public void AGameKilledWhileRecordingLeavesAReplayThatPlaysToItsLastWholeFrame()
+    {
+        var replay = FilePath("killed.replay");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { typeof(GameLauncher).Assembly.Location, "--headless", "--fresh", "--seed", "4", "--autoplay", "win", "--record", replay, "--max-time", "3600" })
+            psi.ArgumentList.Add(a);
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            // a few thousand frames in, wherever the writing happens to be
+            var deadline = DateTime.UtcNow.AddSeconds(120);
+            while ((!File.Exists(replay) || new FileInfo(replay).Length < 20_000) && DateTime.UtcNow < deadline && !p.HasExited) Thread.Sleep(20);
+            p.Kill();
+            p.WaitForExit();
+        }
+        Assert.DoesNotContain("\nend ", File.ReadAllText(replay));
+        Assert.Equal(0, Run(out var err, "--replay", replay));
+        Assert.Matches(@"the replay was cut off: it played its \d+ whole frames", err);
     }
 
     [Theory]

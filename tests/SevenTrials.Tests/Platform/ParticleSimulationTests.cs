@@ -108,15 +108,16 @@ public class ParticleSimulationTests
         int room = ps.capacity;
         Assert.True(room >= 2 * 40 + 120 * 0.8f * 1.25f, $"room for {room}");
         w.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int most = 0;
-        for (int i = 0; i < 600; i++)
+        long bytes = SteadyAllocations.Bytes(() =>
         {
-            if (i % 50 == 0) ps.Play();   // a fresh burst on top of what is in the air
-            w.Frames(1);
-            most = Math.Max(most, ps.particleCount);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                if (i % 50 == 0) ps.Play();   // a fresh burst on top of what is in the air
+                w.Frames(1);
+                most = Math.Max(most, ps.particleCount);
+            }
+        });
         Assert.Equal(room, ps.capacity);
         Assert.True(most > 120, $"at most {most} particles in the air");
         Assert.True(bytes == 0, $"600 frames of a looping effect allocated {bytes} bytes");

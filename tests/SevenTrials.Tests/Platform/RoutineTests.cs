@@ -365,9 +365,7 @@ public class RoutineTests
         var w = new TestWorld(e => { for (int i = 0; i < 50; i++) e.CreateObject($"w{i}").AddComponent<Waiter>(); });
         w.Frames(120);   // warm up
         Assert.Equal(150, w.engine.routines.count);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(600);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyAllocations.Bytes(() => w.Frames(600));
         Assert.Equal(150, w.engine.routines.count);
         Assert.True(bytes == 0, $"600 frames of 150 waiting routines allocated {bytes} bytes");
     }
