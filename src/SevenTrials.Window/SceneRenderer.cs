@@ -116,6 +116,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[0].Color = new RColor(255, 255, 255, 255);
+        WarmUp();
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
@@ -141,6 +142,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         SetFrameUniforms(camera, camPos);
+        DrawBatches(camera);
+        Raylib.EndMode3D();
+    }
+
+    void DrawBatches(Camera? camera = null)
+    {
         // the world is left-handed: seen through this camera, outside faces wind clockwise
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -155,12 +162,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         seeThrough.Draw(material);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(camera);
+        if (camera != null) DrawParticles(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
     }
 
     void SetFrameUniforms(Camera camera, Vector3 camPos)
