@@ -55,7 +55,7 @@ public sealed class UiEvents
             var c = canvases[i];
             if (c.worldSpace) continue;
             if (engine.paused && !c.answersWhilePaused) continue;
-            var hit = Hit(c.transform, point);
+            var hit = c.gameObject.activeInHierarchy ? Hit(c.transform, point) : null;
             if (hit != null)
             {
                 caught = true;
@@ -83,13 +83,17 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>What the point hits at or under <paramref name="t"/>, whose object is active in the hierarchy.</summary>
     static Graphic? Hit(Transform t, Vector2 point)
     {
-        if (!t.gameObject.activeInHierarchy) return null;
-        // children draw over their parent, later children over earlier ones
+        // children draw over their parent, later children over earlier ones; a child of an object
+        // active in the hierarchy is so itself when it is active, alive and no template
         for (int i = t.childCount - 1; i >= 0; i--)
         {
-            var h = Hit(t.GetChild(i), point);
+            var child = t.GetChild(i);
+            var o = child.gameObject;
+            if (!o.activeSelf || o.destroyed || o.isTemplate) continue;
+            var h = Hit(child, point);
             if (h != null) return h;
         }
         var g = t.gameObject.GetComponent<Graphic>();
