@@ -40,6 +40,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     internal long vertices;
     /// <summary>Triangles drawn, summed over frames (the batches and the particles).</summary>
     internal long triangles;
+    /// <summary>For profiling: the triangles of figures and of meshes, summed over frames.</summary>
+    internal long figureTriangles, meshTriangles;
 
     /// <summary>The sun: where its light travels, and its colour; the ambient from the sky and from the ground.</summary>
     public Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
@@ -48,7 +50,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     internal sealed class RigCache
     {
-        public readonly int[] bone, mesh, lowMesh;
+        public readonly int[] bone, mesh, lowMesh, farMesh;
         public readonly Platform.Material[] mats;
         public readonly Matrix4x4[] local;
         public readonly Vector3[] scale;
@@ -86,16 +88,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); ma.Add(p.material);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -229,11 +231,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer mr when mr.visible && mr.isActiveAndEnabled:
+                {
+                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherMesh(mr);
+                    meshTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
+                }
                 case CharacterRig rig when rig.isActiveAndEnabled:
+                {
+                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherRig(rig);
+                    figureTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
+                }
                 case BlobShadow bs when bs.isActiveAndEnabled:
                     AddShadow(bs.transform.position, bs.radius, bs.opacity, bs.groundY, bs.fadeHeight);
                     break;
@@ -254,7 +264,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var outline = o.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
         if (!MeshInView(mesh, w, outlined ? outline!.width : 0f, out float pixels)) return;
-        if (pixels < LowDetailMeshPixels) mesh = LowDetail(mesh);
+        mesh = ForSize(mesh, pixels);
         Add(mesh, w, mr.material ?? fallback);
         if (outlined)
         {
@@ -298,13 +308,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // a figure drawn small on screen takes the coarse meshes: the difference does not show
         float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
         float scale = MaxScale(w);
-        bool small = 1.85f * scale * pixelsPerMetre / distance < LowDetailPixels;
-        // and so does a part that shows small on a figure drawn large (a hand, a shoe)
+        float tall = 1.85f * scale * pixelsPerMetre / distance;
+        bool far = tall < FarDetailPixels, small = tall < LowDetailPixels;
+        // and so does a part that shows small on a figure drawn larger (a hand, a shoe)
         float partPixels = scale * pixelsPerMetre / distance;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var bw = boneMatrices[cache.bone[p]] * w;
-            int mesh = small || cache.partRadius[p] * partPixels < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
+            float px = cache.partRadius[p] * partPixels;
+            int mesh = far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
             Add(mesh, cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {

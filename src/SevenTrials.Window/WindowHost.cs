@@ -245,7 +245,7 @@ public sealed class WindowHost : IDisposable
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
-        scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; GeometryStream.drawMs = 0;
+        scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; scene.figureTriangles = scene.meshTriangles = 0; GeometryStream.drawMs = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         while (last - start < seconds && !Raylib.WindowShouldClose())
@@ -257,7 +257,7 @@ public sealed class WindowHost : IDisposable
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles, culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles ({scene.figureTriangles / times.Count} of figures, {scene.meshTriangles / times.Count} of meshes), culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         benchmarking = false;
         times.Sort();
         int n = times.Count;

@@ -125,8 +125,8 @@ public class CullingTests
         // a part switching to its coarse mesh must not jump in size, nor its outline come loose
         var meshes = new MeshCache(GameArt.shared, new Engine(new EngineOptions { seed = 1, scenes = new SceneRegistry() }).log);
         foreach (var name in PrimitiveMeshes.names)
+        foreach (var low in new[] { PrimitiveMeshes.LowDetailOf(name), PrimitiveMeshes.FarDetailOf(name), PrimitiveMeshes.FarDetailOf(PrimitiveMeshes.LowDetailOf(name)) })
         {
-            var low = PrimitiveMeshes.LowDetailOf(name);
             var (c0, r0) = meshes.Bounds(meshes.Id(name));
             var (c1, r1) = meshes.Bounds(meshes.Id(low));
             Assert.True(Vector3.Distance(c0, c1) < 0.02f && MathF.Abs(r0 - r1) < 0.03f, $"{name} and its stand-in {low} differ in place or size");
