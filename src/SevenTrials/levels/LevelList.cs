@@ -1,4 +1,5 @@
 using SevenTrials.Core;
+using SevenTrials.Levels.Marble;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Scenes;
 
@@ -16,7 +17,7 @@ public static class LevelList
         new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
         new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
         new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
-        new ComingSoonLevel(6, "marbles", "MARBLES"),
+        MarbleLevel.entry,
         new ComingSoonLevel(7, "brawl", "BRAWL"),
         new ComingSoonLevel(8, "boss", "THE BOSS"),
     ];
