@@ -122,7 +122,7 @@ public static class MarbleScene
         body.mass = t.marbleMass;
         body.isKinematic = true;
         body.drag = t.sandDrag;
-        body.angularDrag = t.sandSpinDrag;
+        body.freezeRotation = true;
         m.AddComponent<SphereCollider>().radius = 0.5f;
         m.AddComponent<lvl5marblectr>();
         return m;

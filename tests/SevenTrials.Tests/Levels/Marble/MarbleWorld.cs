@@ -4,6 +4,7 @@ using SevenTrials.Core;
 using SevenTrials.Levels.Marble;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Scenes;
 using SevenTrials.Tests.Game;
 
 namespace SevenTrials.Tests.Levels.Marble;
@@ -16,13 +17,23 @@ sealed class MarbleWorld
     public readonly lvl5cammove cam;
     public readonly UiManager hud;
 
-    public MarbleWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
+    /// <param name="tuning">A yard built with other values; the boot scene and the hand-over lead to it.</param>
+    public MarbleWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null, MarbleTuning? tuning = null)
     {
         var store = SettingsStore.InMemory();
         store.SetInt("follow", 1);   // the follow prompt was answered long ago
         store.SetInt("firsttimeloaded", 0);
         store.SetInt("level", MarbleLevel.entry.scene);
-        w = ChainTests.Game(store, bot, script, seed);
+        if (tuning == null) w = ChainTests.Game(store, bot, script, seed);
+        else
+        {
+            var scenes = new SceneRegistry();
+            scenes.Add(SceneIndex.Boot, "boot", BootScene.Build);
+            scenes.Add(SceneIndex.HandOver, "hand-over", HandOverScene.Build);
+            scenes.Add(MarbleLevel.entry.scene, MarbleLevel.entry.name, e => MarbleScene.Build(e, tuning));
+            w = new GameWorld(scenes, 0, script, store, seed: seed);
+            if (bot is AutoplayMode m) w.host.control.player = new Autoplayer(m).Step;
+        }
         w.host.RunUntil(() => w.engine.sceneIndex == MarbleLevel.entry.scene);
         w.Frames(1);
         spot = w.engine.FindFirst<lvl5marbleinstant>()!;
@@ -40,7 +51,6 @@ sealed class MarbleWorld
         hud.btnstartlvl5();
         w.Frames(1);
     }
-    public static MarbleTuning tuning => MarbleTuning.standard;
 
     /// <summary>The marble in play (the first tagged "marble").</summary>
     public SceneObject? marble => engine.FindWithTag("marble");
