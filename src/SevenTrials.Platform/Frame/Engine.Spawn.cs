@@ -52,6 +52,8 @@ public sealed partial class Engine
             if (c.removed) continue;
             var k = c.CloneShallow();
             k.ResetForCopy(o);
+            // a copy is a component of its own: pairs of touching colliders are told apart by it
+            k.order = creationCounter++;
             o.components.Add(k);
             map[c] = k;
         }

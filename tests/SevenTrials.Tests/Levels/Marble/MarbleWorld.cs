@@ -74,4 +74,21 @@ sealed class MarbleWorld
     }
 
     public int Count(string ev) => w.events.Count(e => e.ev == ev);
+    public int Sounds(string name) => w.events.Count(e => e.ev == "sound" && e.Get("op") == "play" && e.Get("name") == name);
+    /// <summary>The time of the first trace event that passes <paramref name="match"/>.</summary>
+    public double TimeOf(Func<TraceEvent, bool> match) => w.events.First(match).t;
+    public double SoundTime(string name) => TimeOf(e => e.ev == "sound" && e.Get("op") == "play" && e.Get("name") == name);
+    public int Spawned => w.events.Count(e => e.ev == "spawn" && e.Get("tag") == "marble");
+
+    /// <summary>The needle places a zone's throw is pressed at.</summary>
+    public const float Left = 100f, Centre = 330f, Right = 560f;
+
+    /// <summary>Throws wide and runs until the marble is at rest and the next one, if any, lies ready.</summary>
+    public lvl5marblectr Miss(float x = Left)
+    {
+        var m = Throw(x);
+        Assert.True(m.atRest && !m.inGoal, "a wide throw that did not come to rest outside the goal");
+        w.Frames(2);
+        return m;
+    }
 }
