@@ -25,7 +25,7 @@ public static class MarbleScene
 
     public static void Build(Engine e, MarbleTuning tuning)
     {
-        var cam = MainCamera(e, tuning.spot + new Vector3(0f, 1.7f, -3.0f), new Vector3(0f, 0f, tuning.goalZ - 1.5f), fov: 60f);
+        var cam = MainCamera(e, tuning.spot + new Vector3(0f, 1.9f, -2.9f), new Vector3(0f, -0.6f, tuning.spot.Z + 4.2f), fov: 60f);
         Yard(e, tuning);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
@@ -59,7 +59,12 @@ public static class MarbleScene
     {
         float w = t.pitHalfWidth, h = t.holeSize * 0.5f, g = t.goalZ;
         float len = t.pitEnd - t.pitStart, mid = (t.pitEnd + t.pitStart) * 0.5f;
-        Box(e, "grass", new Vector3(0, -0.06f, mid + 6f), new Vector3(40, 0.1f, len + 30f), Palette.grass);
+        // grass all round the pit (none under it: the hole shows only its own dark)
+        float outer = w + 0.2f;
+        Box(e, "grass left", new Vector3(-outer - 10f, -0.06f, mid + 6f), new Vector3(20f, 0.1f, len + 30f), Palette.grass);
+        Box(e, "grass right", new Vector3(outer + 10f, -0.06f, mid + 6f), new Vector3(20f, 0.1f, len + 30f), Palette.grass);
+        Box(e, "grass far", new Vector3(0, -0.06f, t.pitEnd + 10.2f), new Vector3(2 * outer, 0.1f, 20f), Palette.grass);
+        Box(e, "grass back", new Vector3(0, -0.06f, t.pitStart - 5.2f), new Vector3(2 * outer, 0.1f, 10f), Palette.grass);
 
         // the sand: four slabs around the hole, all of it ground
         Ground(e, "sand near", new Vector3(0, -0.1f, (t.pitStart + g - h) * 0.5f), new Vector3(2 * w, 0.2f, g - h - t.pitStart));
@@ -148,10 +153,10 @@ public static class MarbleScene
     static void AimBar(Engine e, HudKit.Hud hud, MarbleTuning t)
     {
         var play = hud.gameplaypanel.transform;
-        var frame = Panel(e, "aim frame", play, new Color(0.08f, 0.07f, 0.12f, 0.75f), new Vector2(700, 150), new Vector2(0.5f, 1f), new Vector2(0, -345));
+        var frame = Panel(e, "aim frame", play, new Color(0.08f, 0.07f, 0.12f, 0.75f), new Vector2(700, 130), new Vector2(0.5f, 1f), new Vector2(0, -250));
         frame.GetComponent<Image>()!.raycastTarget = false;
         var track = e.CreateObject("aim", frame.transform);
-        track.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(barpwr.NeedleSpan, 64), new Vector2(0, -14));
+        track.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(barpwr.NeedleSpan, 60), new Vector2(0, -10));
         float left = barpwr.CentreFrom, centre = barpwr.CentreTo - barpwr.CentreFrom, right = barpwr.NeedleSpan - barpwr.CentreTo;
         Zone(e, track.transform, "zone left", wideZone, left * 0.5f, left, "WIDE");
         Zone(e, track.transform, "zone centre", straightZone, barpwr.CentreFrom + centre * 0.5f, centre, "STRAIGHT");
@@ -164,7 +169,7 @@ public static class MarbleScene
         fillImage.raycastTarget = false;
         fillImage.shape = ImageShape.Rectangle;
 
-        var needle = Panel(e, "needle", track.transform, Color.white, new Vector2(12, 96), new Vector2(0f, 0.5f), new Vector2(0, 6));
+        var needle = Panel(e, "needle", track.transform, Color.white, new Vector2(12, 90), new Vector2(0f, 0.5f), new Vector2(0, 6));
         needle.GetComponent<Image>()!.raycastTarget = false;
         needle.GetComponent<Image>()!.shape = ImageShape.Rectangle;
         var tip = Panel(e, "tip", needle.transform, Color.white, new Vector2(30, 30), new Vector2(0.5f, 0f), new Vector2(0, -4));
@@ -175,15 +180,15 @@ public static class MarbleScene
         bar.powertime = t.powertime;
         bar.rec = needle.GetComponent<UiRect>();
 
-        Button(e, "multicoins", play, bar.multicoins, new Vector2(0.5f, 1f), new Vector2(420, 140), SceneKit.pink, "THROW", fontSize: 60, offset: new Vector2(0, -150));
+        Button(e, "multicoins", play, bar.multicoins, new Vector2(0.5f, 1f), new Vector2(400, 120), SceneKit.pink, "THROW", fontSize: 56, offset: new Vector2(0, -100));
     }
 
     static void Zone(Engine e, Transform track, string name, Color color, float x, float width, string caption)
     {
-        var z = Panel(e, name, track, color, new Vector2(width, 64), new Vector2(0f, 0.5f), new Vector2(x, 0));
+        var z = Panel(e, name, track, color, new Vector2(width, 60), new Vector2(0f, 0.5f), new Vector2(x, 0));
         z.GetComponent<Image>()!.shape = ImageShape.Rectangle;
         z.GetComponent<Image>()!.raycastTarget = false;
-        Text(e, "caption", z.transform, caption, new Vector2(0.5f, 0.5f), new Vector2(width, 60), 26, new Color(1, 1, 1, 0.9f), bold: true);
+        Text(e, "caption", z.transform, caption, new Vector2(0.5f, 0.5f), new Vector2(width, 60), width < 200f ? 21 : 26, new Color(1, 1, 1, 0.9f), bold: true);
     }
 
     /// <summary>The word over the yard when something happens to a marble.</summary>
@@ -194,7 +199,7 @@ public static class MarbleScene
         holder.AddComponent<UiRect>().Fill();
         var card = Panel(e, "callout card", holder.transform, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(620, 110), new Vector2(0.5f, 0f), new Vector2(0, 330));
         card.GetComponent<Image>()!.raycastTarget = false;
-        var label = Text(e, "text", card.transform, "", new Vector2(0.5f, 0.5f), new Vector2(600, 100), 56, Color.white, bold: true);
+        var label = Text(e, "text", card.transform, "", new Vector2(0.5f, 0.5f), new Vector2(600, 100), 44, Color.white, bold: true);
         var c = holder.AddComponent<MarbleCallout>();
         c.label = label;
         c.card = card;

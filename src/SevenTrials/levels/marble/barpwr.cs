@@ -68,8 +68,10 @@ public sealed class barpwr : Component
         var marble = FindWithTag("marble");
         if (marble != null) rig = marble.GetComponent<Rigidbody>();
         if (stop || spot.win || spot.lose) return;
-        // a press before any marble was ever there has nothing to throw
-        if (rig == null) return;
+        // nothing lies in the hand before the first marble, nor for the frame between one marble's
+        // rest and the next one's laying out: a throw then would send the spent marble off again and
+        // leave the bar frozen with no marble left to free it
+        if (marble == null || rig == null) return;
         stop = true;
         rig.isKinematic = false;
         rig.AddForce(ForceAt(needle.anchoredPosition.X), ForceMode.Force);

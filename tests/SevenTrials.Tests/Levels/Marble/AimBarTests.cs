@@ -79,11 +79,25 @@ public class AimBarTests
     [InlineData("won")]
     [InlineData("lost")]
     [InlineData("no marble ever")]
+    [InlineData("between a rest and the next marble")]
     public void APressWhileFrozenAfterTheResultOrWithNothingToThrowDoesNothing(string when)
     {
         var r = new MarbleWorld();
         r.Start();
         r.w.Frames(10);
+        if (when == "between a rest and the next marble")
+        {
+            var spent = r.Throw(MarbleWorld.Left);
+            Assert.True(spent.atRest);
+            Assert.Null(r.marble);   // the next one is laid out in the spot's next frame
+            var at = spent.transform.position;
+            r.ThrowAt(MarbleWorld.Centre);
+            r.w.Frames(5);
+            Assert.True(Vector3.Distance(at, spent.transform.position) < 0.01f, "the spent marble was thrown again");
+            Assert.False(r.bar.stop);
+            Assert.NotNull(r.marble);
+            return;
+        }
         var marble = r.ctr!;
         var rb = marble.GetComponent<Rigidbody>()!;
         switch (when)

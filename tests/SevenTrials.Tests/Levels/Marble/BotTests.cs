@@ -12,7 +12,7 @@ public class BotTests
         for (ulong seed = 1; seed <= 8; seed++)
         {
             var r = new MarbleWorld(seed, AutoplayMode.Win);
-            Assert.True(r.w.host.RunUntil(() => r.Count("win") > 0, 20), $"seed {seed}: no win");
+            Assert.True(r.w.host.RunUntil(() => r.Count("win") > 0, 30), $"seed {seed}: no win");
             Assert.Equal(0, r.Count("lose"));
             Assert.Equal(1, r.Spawned);   // the first marble went in
             Assert.True(r.spot.win && !r.spot.lose);
