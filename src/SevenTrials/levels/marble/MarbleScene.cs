@@ -79,7 +79,8 @@ public static class MarbleScene
         Ground(e, "wall far", new Vector3(0, wallH * 0.5f - 0.2f, t.pitEnd + wallT * 0.5f), new Vector3(2 * w, wallH + 0.2f, wallT), pitWall);
         Ground(e, "wall back", new Vector3(0, wallH * 0.5f - 0.2f, t.pitStart - wallT * 0.5f), new Vector3(2 * w, wallH + 0.2f, wallT), pitWall);
 
-        // the hole: a cup under the gap, and the goal's volume just below the sand
+        // the hole: a cup under the gap, and the goal's volume filling it up to just over the sand,
+        // so a marble is in once it dips into the mouth
         const float depth = 0.5f;
         Ground(e, "cup floor", new Vector3(0, -depth - 0.05f, g), new Vector3(2 * h + 0.2f, 0.1f, 2 * h + 0.2f));
         Ground(e, "cup near", new Vector3(0, -depth * 0.5f, g - h - 0.05f), new Vector3(2 * h, depth, 0.1f));
@@ -88,9 +89,9 @@ public static class MarbleScene
         Ground(e, "cup right", new Vector3(h + 0.05f, -depth * 0.5f, g), new Vector3(0.1f, depth, 2 * h + 0.2f));
         var goal = e.CreateObject("goal");
         goal.tag = "Finish";
-        goal.transform.position = new Vector3(0, -0.2f, g);
+        goal.transform.position = new Vector3(0, -0.17f, g);
         var volume = goal.AddComponent<BoxCollider>();
-        volume.size = new Vector3(2 * h, 0.36f, 2 * h);
+        volume.size = new Vector3(2 * h, 0.46f, 2 * h);
         volume.isTrigger = true;
 
         Box(e, "hole rim", new Vector3(0, 0.004f, g), new Vector3(2 * h + 0.22f, 0.01f, 2 * h + 0.22f), holeRim, Meshes.Cylinder);

@@ -27,6 +27,24 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void TheLastMarbleThrownStraightIsInBeforeItTouchesTheSandAndWins()
+    {
+        var r = new MarbleWorld(7);
+        r.Start();
+        for (int k = 0; k < 4; k++) r.Miss(k % 2 == 0 ? MarbleWorld.Right : MarbleWorld.Left);
+        var last = r.ctr!;
+        r.ThrowAt(MarbleWorld.Centre);
+        r.w.host.RunUntil(() => last.inGoal || last.landed, 3);
+        Assert.True(last.inGoal);
+        Assert.False(last.landed);
+        r.w.RunFor(7f);
+        Assert.True(last.landed);   // on the floor of the cup, which loses nothing now
+        Assert.False(r.spot.lose);
+        Assert.Equal(1, r.Count("win"));
+        Assert.Equal(0, r.Count("lose"));
+    }
+
+    [Fact]
     public void TheCountdownRunningOutLosesTheNextFrameAndTheLosePanelShows5sAfterTheLoseSound()
     {
         var r = new MarbleWorld();
