@@ -49,7 +49,8 @@ public static class MarbleScene
             followPrompt = true,
             loseReason = ui => ui.t <= 0f ? "Time is up" : "Out of marbles",
         });
-        hud.wineffet.transform.position = new Vector3(0f, 0.2f, tuning.goalZ);
+        // the confetti goes up behind the hole, clear of the camera that follows the marble in
+        hud.wineffet.transform.position = new Vector3(0f, 0.2f, tuning.goalZ + 1.6f);
         MarbleRow(e, hud, instant);
         AimBar(e, hud, tuning);
         Callout(e, hud);
@@ -93,6 +94,9 @@ public static class MarbleScene
         var volume = goal.AddComponent<BoxCollider>();
         volume.size = new Vector3(2 * h, 0.46f, 2 * h);
         volume.isTrigger = true;
+
+        // a low board behind the hole stops a marble that would skip across the mouth, and drops it in
+        Ground(e, "backboard", new Vector3(0, 0.08f, g + h + 0.06f), new Vector3(2 * h + 0.3f, 0.16f, 0.12f), Palette.wood);
 
         Box(e, "hole rim", new Vector3(0, 0.004f, g), new Vector3(2 * h + 0.22f, 0.01f, 2 * h + 0.22f), holeRim, Meshes.Cylinder);
         Box(e, "hole", new Vector3(0, 0.008f, g), new Vector3(2 * h * 1.05f, 0.01f, 2 * h * 1.05f), holeDark, Meshes.Cylinder);
