@@ -23,13 +23,28 @@ internal static partial class Native
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glGetString(uint name);
+
+    const uint GL_VERSION = 0x1F02;
+
+    /// <summary>The connection the display check opened, held until the window has its own: the
+    /// virtual display of a test run may shut down as soon as its last client leaves, and then
+    /// the window would find no display and take the process down.</summary>
+    static IntPtr heldDisplay;
+
     /// <summary>Whether a window can be opened. raylib crashes the process when it cannot reach a
-    /// display, so this asks X first (on Linux; other systems always have a desktop).</summary>
+    /// display or the display has no OpenGL (GLX), so this asks X first (on Linux; other systems
+    /// always have a desktop). The connection stays open until <see cref="ReleaseDisplay"/>.</summary>
     public static bool DisplayAvailable(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!OperatingSystem.IsLinux() || heldDisplay != IntPtr.Zero) return true;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             why = "no display (DISPLAY is not set)";
             return false;
@@ -39,10 +54,16 @@ internal static partial class Native
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero)
             {
-                why = $"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+                why = $"cannot open the display '{name}'";
                 return false;
             }
-            XCloseDisplay(d);
+            if (XQueryExtension(d, "GLX", out _, out _, out _) == 0)
+            {
+                XCloseDisplay(d);
+                why = $"the display '{name}' has no OpenGL (no GLX extension)";
+                return false;
+            }
+            heldDisplay = d;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -50,6 +71,23 @@ internal static partial class Native
             why = "no X11 library (libX11.so.6) to open a display with";
             return false;
         }
+    }
+
+    /// <summary>Closes the connection the display check kept open; the window has its own by now.</summary>
+    public static void ReleaseDisplay()
+    {
+        if (heldDisplay == IntPtr.Zero) return;
+        XCloseDisplay(heldDisplay);
+        heldDisplay = IntPtr.Zero;
+    }
+
+    /// <summary>Whether the window's OpenGL context answers: the version string of the current
+    /// context (Linux), or true where that cannot be asked.</summary>
+    public static bool GlContextAnswers()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try { return glGetString(GL_VERSION) != IntPtr.Zero; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
     }
 
     /// <summary>Runs <paramref name="action"/> with standard error sent to /dev/null: the sound

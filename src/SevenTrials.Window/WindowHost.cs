@@ -11,7 +11,8 @@ public sealed record WindowOptions
 {
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
-    public string title { get; init; } = "Seven Trials";
+    /// <summary>The title bar's text; the game gives its name.</summary>
+    public string title { get; init; } = "";
     /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
     public int targetFps { get; init; } = 60;
     /// <summary>4x multisampling: smoother edges, about twice the cost on a software renderer.</summary>
@@ -50,21 +51,32 @@ public sealed class WindowHost : IDisposable
     bool disposed, benchmarking;
     int appliedFps;
 
-    /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few words.</summary>
+    /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few
+    /// words. A display that answers stays connected until the window is open, so it cannot go away
+    /// in between.</summary>
     public static bool CanOpen(out string why) => Native.DisplayAvailable(out why);
 
-    /// <summary>Opens the window. Check <see cref="CanOpen"/> first: without a display raylib takes the
-    /// process down.</summary>
+    /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> saying why
+    /// (no display, no OpenGL on it, or raylib could not make the window).</summary>
     public WindowHost(Engine engine, RunControl control, ArtLibrary art, WindowOptions? options = null)
     {
         this.engine = engine;
         this.control = control;
         this.options = options ?? new WindowOptions();
+        // without a display, or one without OpenGL, raylib takes the process down: refuse first
+        if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
         var flags = ConfigFlags.ResizableWindow;
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.Attach(engine.log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
+        try
+        {
+            Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not create the window");
+            if (!Native.GlContextAnswers()) throw new WindowUnavailableException("the window has no working OpenGL context");
+        }
+        finally { Native.ReleaseDisplay(); }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(this.options.targetFps);
         appliedFps = this.options.targetFps;
@@ -99,14 +111,15 @@ public sealed class WindowHost : IDisposable
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
         if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
         UpdateScreen();
-        input.Feed();
+        // a replay brings its own input; the window's is only looked at
+        if (control.replay == null) input.Feed();
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
         long f0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        engine.Frame(dt);
+        engine.Frame(control.FrameTime(dt, exact: false));
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
@@ -242,4 +255,12 @@ public sealed class WindowHost : IDisposable
         scene.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>The window cannot be opened here; the message says why in a few words.</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException() { }
+    public WindowUnavailableException(string message) : base(message) { }
+    public WindowUnavailableException(string message, Exception inner) : base(message, inner) { }
 }

@@ -8,6 +8,19 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen this frame; positions in screen pixels, origin top left.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
+/// <summary>How a key changed between two frames.</summary>
+public enum KeyEdge { Down, Up, Tap }
+
+/// <summary>Hears what a host reports to the input between frames, in the order it comes.</summary>
+public interface IInputObserver
+{
+    void PointerDown(Vector2 screen);
+    void PointerUp();
+    void PointerMove(Vector2 screen);
+    void Key(Key key, KeyEdge edge);
+    void Touches(ReadOnlySpan<Touch> touches);
+}
+
 /// <summary>The keys the game and its hosts know.</summary>
 public enum Key
 {
@@ -61,17 +74,33 @@ public sealed class InputState
     readonly bool[] keyTapped = new bool[KeyCount];
     readonly List<Touch> nextTouches = new(4);
 
+    /// <summary>Hears everything a host reports, in order: how a replay is recorded.</summary>
+    public IInputObserver? observer;
+
     /// <summary>The pointer goes down at <paramref name="screen"/>.</summary>
-    public void PointerDown(Vector2 screen) { nextPosition = screen; if (!nextHeld) pressQueued = true; nextHeld = true; }
+    public void PointerDown(Vector2 screen) { observer?.PointerDown(screen); nextPosition = screen; if (!nextHeld) pressQueued = true; nextHeld = true; }
     /// <summary>The pointer comes up.</summary>
-    public void PointerUp() => nextHeld = false;
-    public void PointerMove(Vector2 screen) => nextPosition = screen;
-    public void KeyDown(Key k) { if (!nextKeys[(int)k]) keyTapped[(int)k] = true; nextKeys[(int)k] = true; }
-    public void KeyUp(Key k) => nextKeys[(int)k] = false;
+    public void PointerUp() { observer?.PointerUp(); nextHeld = false; }
+    public void PointerMove(Vector2 screen) { if (screen == nextPosition) return; observer?.PointerMove(screen); nextPosition = screen; }
+    public void KeyDown(Key k) { observer?.Key(k, KeyEdge.Down); if (!nextKeys[(int)k]) keyTapped[(int)k] = true; nextKeys[(int)k] = true; }
+    public void KeyUp(Key k) { observer?.Key(k, KeyEdge.Up); nextKeys[(int)k] = false; }
     /// <summary>A key that goes down and up between two frames: it reads as pressed for one frame.</summary>
-    public void KeyTap(Key k) { keyTapped[(int)k] = true; }
+    public void KeyTap(Key k) { observer?.Key(k, KeyEdge.Tap); keyTapped[(int)k] = true; }
     /// <summary>Real touches, as the window reports them for the coming frame.</summary>
-    public void SetTouches(ReadOnlySpan<Touch> now) { nextTouches.Clear(); foreach (var t in now) nextTouches.Add(t); }
+    public void SetTouches(ReadOnlySpan<Touch> now)
+    {
+        if (SameTouches(now)) return;
+        observer?.Touches(now);
+        nextTouches.Clear();
+        foreach (var t in now) nextTouches.Add(t);
+    }
+
+    bool SameTouches(ReadOnlySpan<Touch> now)
+    {
+        if (now.Length != nextTouches.Count) return false;
+        for (int i = 0; i < now.Length; i++) if (now[i] != nextTouches[i]) return false;
+        return true;
+    }
 
     /// <summary>Makes what the host reported since the last frame this frame's input. A press and a
     /// release that both came between two frames read as held for one frame, released the next.</summary>

@@ -86,7 +86,7 @@ public static class HudKit
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
         var startAction = plan.start.operation;
-        Button(e, plan.start.button, start.transform, () =>
+        if (plan.start.button.Length > 0) Button(e, plan.start.button, start.transform, () =>
         {
             if (swipe != null)
             {
@@ -153,29 +153,33 @@ public static class HudKit
         win.announce = "win";
         var winCard = Panel(e, "card", win.transform, cardColor, new Vector2(600, 520));
         var winTrial = Text(e, "trial", winCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 32, ink);
-        Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, teal, bold: true);
-        var winLine = Text(e, "line", winCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 36, ink);
-        Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
+        var winHeadline = Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, teal, bold: true);
+        var winLine = Text(e, "line", winCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
+        var next = Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
         var winText = winCard.AddComponent<ResultCard>();
         winText.trial = trial;
         winText.trials = LevelList.all.Count;
         winText.trialLabel = winTrial;
         winText.line = winLine;
+        winText.headline = winHeadline;
+        winText.button = next.gameObject.GetComponentInChildren<Label>();
         win.SetActive(false);
 
         var lose = Panel(e, "losepanel", root, new Color(0.12f, 0.02f, 0.04f, 0.6f));
         lose.announce = "lose";
         var loseCard = Panel(e, "card", lose.transform, cardColor, new Vector2(600, 520));
         var reason = Text(e, "reason", loseCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 34, ink, bold: true);
-        Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, pink, bold: true);
+        var loseHeadline = Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, pink, bold: true);
         var loseLine = Text(e, "line", loseCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
-        Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
+        var retry = Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
         var loseText = loseCard.AddComponent<ResultCard>();
         loseText.lost = true;
         loseText.hud = ui;
         loseText.reason = loseReason;
         loseText.reasonLabel = reason;
         loseText.line = loseLine;
+        loseText.headline = loseHeadline;
+        loseText.button = retry.gameObject.GetComponentInChildren<Label>();
         lose.SetActive(false);
         e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
         return (win, lose);

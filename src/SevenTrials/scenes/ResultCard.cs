@@ -6,8 +6,9 @@ namespace SevenTrials.Scenes;
 
 /// <summary>
 /// The words on a result panel's card, written when the panel first shows: on a win, which trial was
-/// survived; on a loss, why, and what the retry costs (the chances left after it, the last one, or
-/// none, when the retry sends the player back to the first trial). It only reads the game's state.
+/// survived, and after the last one the finale; on a loss, why, and what the retry costs (the chances
+/// left after it, the last one, or none: then the card is the out-of-chances screen and its button
+/// starts the run over, by the retry's own rule). It only reads the game's state.
 /// </summary>
 public sealed class ResultCard : Component
 {
@@ -19,6 +20,8 @@ public sealed class ResultCard : Component
     public Label? trialLabel;
     public Label? reasonLabel;
     public Label? line;
+    public Label? headline;
+    public Label? button;
 
     /// <summary>Chances a run has; the retry spends one.</summary>
     const int Chances = 3;
@@ -28,7 +31,10 @@ public sealed class ResultCard : Component
         if (!lost)
         {
             if (trialLabel != null) trialLabel.text = $"Trial {trial} of {trials}";
-            if (line != null) line.text = trial >= trials ? "Every trial survived!" : "On to the next trial.";
+            bool finale = trial >= trials;
+            if (line != null) line.text = finale ? "Every trial survived. You are the winner!" : "On to the next trial.";
+            if (finale && headline != null) headline.text = "CHAMPION";
+            if (finale && button != null) button.text = "PLAY AGAIN";
             return;
         }
         if (reasonLabel != null && reason != null && hud != null) reasonLabel.text = reason(hud);
@@ -37,9 +43,12 @@ public sealed class ResultCard : Component
         if (line != null)
             line.text = leftAfterRetry switch
             {
-                0 => "Out of chances: back to the first trial.",
+                0 => "No chances left: back to the first trial.",
                 1 => "Retry on your LAST chance!",
                 _ => $"Retry: {leftAfterRetry} chances left.",
             };
+        if (leftAfterRetry > 0) return;
+        if (headline != null) headline.text = "OUT OF CHANCES";
+        if (button != null) button.text = "START OVER";
     }
 }

@@ -71,10 +71,8 @@ public class AllocationTests
             button.AddComponent<Image>();
             button.AddComponent<Button>();
         });
-        w.Frames(300);   // warm up: JIT, list capacities, cached texts
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(600);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        w.Frames(300);   // list capacities, cached texts
+        long bytes = SteadyAllocations.Bytes(() => w.Frames(600));
         Assert.True(bytes == 0, $"600 frames of 300 busy objects allocated {bytes} bytes");
     }
 }

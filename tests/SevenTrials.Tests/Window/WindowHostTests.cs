@@ -12,57 +12,107 @@ using RColor = Raylib_cs.Color;
 namespace SevenTrials.Tests.Window;
 
 /// <summary>
-/// The window under a virtual display: the game runs the showcase in its own process under
-/// xvfb-run, saves a screenshot, and the picture must be a drawn, lit scene with its HUD. Skipped,
-/// saying why, where xvfb-run is not installed.
+/// The window under a virtual display: the game runs the showcase in its own process on the tests'
+/// own Xvfb, saves a screenshot, and the picture must be a drawn, lit scene with its HUD. Reported as
+/// skipped, saying why, where Xvfb (or xdotool, for driving the window) is not installed. Every wait
+/// is for a condition with a generous limit, as the machine may be busy.
 /// </summary>
-public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
+public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDisplay>
 {
     const int Width = 540, Height = 960;
     static readonly string game = typeof(GameLauncher).Assembly.Location;
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
 
-    static string? XvfbRun()
+    /// <summary>Skips the test where Xvfb is missing; fails it where Xvfb is there but did not start.</summary>
+    string Display()
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var p = Path.Combine(dir, "xvfb-run");
-            if (File.Exists(p)) return p;
-        }
-        return null;
+        Skip.IfNot(screen.installed, screen.unavailable);
+        Assert.True(screen.display != null, screen.unavailable);
+        return screen.display!;
     }
 
-    static (int code, string output) RunGame(string? wrapper, IDictionary<string, string?>? env, params string[] args)
+    static (int code, string output) RunGame(IDictionary<string, string?> env, params string[] args)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        var (code, stdout, stderr) = RunGameApart(env, args);
+        return (code, stdout + stderr);
+    }
+
+    static (int code, string stdout, string stderr) RunGameApart(IDictionary<string, string?> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (wrapper != null) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("-s"); psi.ArgumentList.Add("-screen 0 1280x1024x24"); psi.ArgumentList.Add("dotnet"); }
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (env != null) foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
-        return Finish(psi);
+        foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
+        return FinishApart(psi);
     }
 
     static (int code, string output) Finish(ProcessStartInfo psi)
     {
+        var (code, stdout, stderr) = FinishApart(psi);
+        return (code, stdout + stderr);
+    }
+
+    static (int code, string stdout, string stderr) FinishApart(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(90_000)) { p.Kill(true); throw new TimeoutException("the game did not finish within 90 s"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        if (!p.WaitForExit(Patience)) { p.Kill(true); throw new TimeoutException($"the game did not finish within {Patience.TotalSeconds} s"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_suggests_headless()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Where_no_window_can_open_it_says_why_in_one_line_and_suggests_headless(bool displayWithoutOpenGl)
     {
-        var (code, output) = RunGame(null, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--seed", "1", "--fresh");
-        Assert.Equal(1, code);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        using var noGl = displayWithoutOpenGl ? VirtualDisplay.Start("-extension", "GLX", "-screen", "0", "640x480x24") : null;
+        if (noGl != null)
+        {
+            // raylib would crash here after "GLX extension not found"; the game must refuse first
+            Skip.IfNot(noGl.installed, noGl.unavailable);
+            Assert.True(noGl.display != null, noGl.unavailable);
+            env["DISPLAY"] = noGl.display;
+        }
+        var (code, output) = RunGame(env, "--seed", "1", "--fresh", "--max-time", "5");
+        Assert.True(code == 1, $"exit {code}: {output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
+        if (displayWithoutOpenGl) Assert.Contains("GLX", lines[0]);
+        else Assert.Contains("DISPLAY", lines[0]);
+    }
+
+    [SkippableFact]
+    public void Raylib_lines_reach_the_debug_log_filled_in_and_stay_off_standard_output()
+    {
+        var display = Display();
+        // a folder where the screenshot should go: raylib cannot write it and says so
+        var folder = Path.Combine(Path.GetTempPath(), $"seven-trials-folder-{Guid.NewGuid():N}.png");
+        var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-raylib-{Guid.NewGuid():N}.jsonl");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var (code, stdout, stderr) = RunGameApart(new Dictionary<string, string?> { ["DISPLAY"] = display },
+                "--scene", "20", "--seed", "1", "--fresh", "--screenshot", folder, "--at", "0.3", "--max-time", "0.6", "--trace", trace);
+            Assert.True(code == 0, $"the window run failed ({code}): {stdout}{stderr}");
+            Assert.DoesNotContain("FILEIO", stdout, StringComparison.Ordinal);
+            // the path comes from the line's arguments: the format was filled in
+            var line = $"raylib: FILEIO: [{folder}] Failed to open file";
+            Assert.Contains("warning: " + line, stderr, StringComparison.Ordinal);
+            Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"ev\":\"warn\"", StringComparison.Ordinal) && l.Contains(line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+            if (File.Exists(trace)) File.Delete(trace);
+        }
     }
 
     /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
@@ -87,19 +137,14 @@ public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
             cam.backgroundColor);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_showcase_draws_a_lit_scene_with_its_hud()
     {
-        var xvfb = XvfbRun();
-        if (xvfb == null)
-        {
-            log.WriteLine("skipped: xvfb-run is not installed, so no window can be opened here");
-            return;
-        }
+        var display = Display();
         var shot = Path.Combine(Path.GetTempPath(), $"seven-trials-shot-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, output) = RunGame(xvfb, null, "--scene", "20", "--seed", "1", "--fresh", "--screenshot", shot, "--at", "1.5", "--max-time", "1.8");
+            var (code, output) = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--scene", "20", "--seed", "1", "--fresh", "--screenshot", shot, "--at", "1.5", "--max-time", "1.8");
             Assert.True(code == 0, $"the window run failed ({code}): {output}");
             Assert.True(File.Exists(shot), $"no screenshot was written: {output}");
 
@@ -144,25 +189,11 @@ public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
         finally { if (File.Exists(shot)) File.Delete(shot); }
     }
 
-    static string? Tool(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    [Fact]
+    [SkippableFact]
     public void Mouse_clicks_and_space_press_the_buttons_under_the_pointer()
     {
-        var xvfb = XvfbRun();
-        if (xvfb == null || Tool("xdotool") == null)
-        {
-            log.WriteLine("skipped: xvfb-run or xdotool is not installed, so no window can be driven here");
-            return;
-        }
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
         var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
@@ -174,22 +205,29 @@ public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
         var retry = Centre("btn_retry");
 
         var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-input-{Guid.NewGuid():N}.jsonl");
-        // press and hold each for a tenth of a second, as a hand would: the mouse on START, Space
-        // with the pointer still there, then the mouse on RETRY
+        var ready = Path.Combine(Path.GetTempPath(), $"seven-trials-ready-{Guid.NewGuid():N}.png");
+        // the first picture saved says the window is up and the scene has run for a second; then
+        // press and hold each for a third of a second, as a hand would (long enough for a frame of
+        // a busy machine): the mouse on START, Space with the pointer still there, then the mouse on
+        // RETRY, after which the game stops by itself
         var script = $$"""
-            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --max-time 7 &
+            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --screenshot "{{ready}}" --at 1 --until "ev=log,text=retry pressed" --max-time 120 &
             pid=$!
-            wid=$(xdotool search --sync --name "Seven Trials" | head -1)
-            sleep 1.5
-            xdotool mousemove --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.2
-            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3
-            xdotool keydown space; sleep 0.1; xdotool keyup space; sleep 0.3
-            xdotool mousemove --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.2
-            xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
+            n=0
+            while [ ! -e "{{ready}}" ] && kill -0 $pid 2>/dev/null && [ $n -lt 2400 ]; do sleep 0.1; n=$((n+1)); done
+            wid=$(timeout 120 xdotool search --sync --onlyvisible --name "Seven Trials" | head -1)
+            if [ -z "$wid" ]; then echo "no window appeared"; kill $pid 2>/dev/null; wait $pid; exit 9; fi
+            xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
+            xdotool mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.3
+            xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.3
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool mousedown 1; sleep 0.3; xdotool mouseup 1
             wait $pid
             """;
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.Environment["DISPLAY"] = display;
         try
         {
             var (code, output) = Finish(psi);
@@ -200,7 +238,11 @@ public class WindowHostTests(Xunit.Abstractions.ITestOutputHelper log)
                 l => Assert.Contains("start pressed 2", l),
                 l => Assert.Contains("retry pressed", l));
         }
-        finally { if (File.Exists(trace)) File.Delete(trace); }
+        finally
+        {
+            if (File.Exists(trace)) File.Delete(trace);
+            if (File.Exists(ready)) File.Delete(ready);
+        }
     }
 
     static RColor[] Pixels(Image img)

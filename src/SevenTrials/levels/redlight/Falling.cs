@@ -1,5 +1,4 @@
 using System.Numerics;
-using SevenTrials.Core;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Levels.RedLight;
@@ -14,19 +13,13 @@ static class Falling
     public static string Shot(GameRandom random) => fires[random.Range(1, 3) - 1];
 
     /// <summary>Spawns the HUD's blood effect on the body, turns the highlight off and plays a random fall.</summary>
-    public static void Fall(Component who, UiManager? hud, Animator? anim, Outline? outline, GameRandom random)
+    public static void Fall(Component who, SceneObject blood, Animator anim, Outline outline, GameRandom random)
     {
-        if (hud?.bloodeefect != null)
-        {
-            var blood = who.Spawn(hud.bloodeefect, who.transform);
-            blood.transform.localPosition = new Vector3(0, 1.3f, 0);
-        }
+        var copy = who.Spawn(blood, who.transform);
+        copy.transform.localPosition = new Vector3(0, 1.3f, 0);
         int n = random.Range(1, 5);
-        if (outline != null) outline.on = false;
-        if (anim != null)
-        {
-            anim.Play(falls[n - 1]);
-            anim.speed = 1f;
-        }
+        outline.on = false;
+        anim.Play(falls[n - 1]);
+        anim.speed = 1f;
     }
 }

@@ -21,21 +21,28 @@ public sealed class PlayerController : Component
     public bool chwya;
     public bool win;
 
-    Animator? anim;
-    Outline? outline;
-    BoxCollider? box;
-    enemCtr? watcher;
-    UiManager? hud;
+    Animator anim = null!;
+    Outline outline = null!;
+    BoxCollider box = null!;
+    Rigidbody body = null!;
+    enemCtr watcher = null!;
+    UiManager hud = null!;
+    SceneObject losepanel = null!, winpanel = null!, wineffet = null!, blood = null!;
 
     public override void Start()
     {
         Time.targetFrameRate = 60;
         canMove = true;
-        anim = GetComponent<Animator>();
-        outline = GetComponent<Outline>();
-        box = GetComponent<BoxCollider>();
-        watcher = FindFirst<enemCtr>();
-        hud = FindFirst<UiManager>();
+        anim = Require<Animator>();
+        outline = Require<Outline>();
+        box = Require<BoxCollider>();
+        body = Wired(thisRigidbody);
+        watcher = RequireFirst<enemCtr>();
+        hud = RequireFirst<UiManager>();
+        losepanel = Wired(hud.losepanel);
+        winpanel = Wired(hud.winpanel);
+        wineffet = Wired(hud.wineffet);
+        blood = Wired(hud.bloodeefect);
     }
 
     public override void Update()
@@ -44,9 +51,9 @@ public sealed class PlayerController : Component
         {
             if (Input.GetMouseButton(0))
             {
-                if (watcher != null && watcher.animcor)
+                if (watcher.animcor)
                 {
-                    if (outline != null) outline.on = true;
+                    outline.on = true;
                     die = true;
                     StartRoutine(dieplayer());
                 }
@@ -59,7 +66,7 @@ public sealed class PlayerController : Component
             if (Input.GetMouseButtonDown(0)) Run();
             if (Input.GetMouseButtonUp(0)) Stand();
         }
-        if (hud != null && hud.t <= 0f && !win && !die)
+        if (hud.t <= 0f && !win && !die)
         {
             die = true;
             StartRoutine(dieplayer());
@@ -69,18 +76,15 @@ public sealed class PlayerController : Component
     void Run()
     {
         move = true;
-        if (anim != null)
-        {
-            anim.Play("run");
-            anim.speed = 1f;
-        }
+        anim.Play("run");
+        anim.speed = 1f;
         transform.forward = Vector3.UnitZ;
     }
 
     void Stand()
     {
         move = false;
-        if (anim != null) anim.speed = 0f;
+        anim.speed = 0f;
     }
 
     public override void FixedUpdate()
@@ -89,17 +93,17 @@ public sealed class PlayerController : Component
         {
             var p = transform.position;
             transform.position = new Vector3(Math.Clamp(p.X, -maxX, maxX), p.Y, Math.Clamp(p.Z, -maxZ, maxZ));
-            if (canMove && thisRigidbody != null)
+            if (canMove)
             {
                 if (move) Move();
-                else thisRigidbody.velocity = Vector3.Zero;
+                else body.velocity = Vector3.Zero;
             }
         }
     }
 
     public void Move()
     {
-        if (thisRigidbody != null) thisRigidbody.velocity = new Vector3(0, 0, moveSpeed * Time.deltaTime);
+        body.velocity = new Vector3(0, 0, moveSpeed * Time.deltaTime);
     }
 
     public override void OnCollisionEnter(Collision other)
@@ -116,29 +120,26 @@ public sealed class PlayerController : Component
         yield return Wait.Seconds(0.5f);
         if (win) yield break;
         chwya = true;
-        if (box != null) box.isTrigger = true;
+        box.isTrigger = true;
         // the fall has begun: the body stops where it is instead of sliding on
-        if (thisRigidbody != null) thisRigidbody.velocity = Vector3.Zero;
+        body.velocity = Vector3.Zero;
         SoundManager.instance?.Play(Falling.Shot(Random));
         yield return Wait.Seconds(0.1f);
         SoundManager.instance?.Play("hit2");
-        Falling.Fall(this, hud, anim, outline, Random);
+        Falling.Fall(this, blood, anim, outline, Random);
         SoundManager.instance?.Play("lose");
         yield return Wait.Seconds(5f);
-        hud?.losepanel?.SetActive(true);
+        losepanel.SetActive(true);
     }
 
     IEnumerator<Wait> winplayer()
     {
         transform.eulerAngles = new Vector3(0, 180, 0);
-        hud?.wineffet?.SetActive(true);
-        if (anim != null)
-        {
-            anim.Play("win");
-            anim.speed = 1f;
-        }
+        wineffet.SetActive(true);
+        anim.Play("win");
+        anim.speed = 1f;
         SoundManager.instance?.Play("win");
         yield return Wait.Seconds(7f);
-        hud?.winpanel?.SetActive(true);
+        winpanel.SetActive(true);
     }
 }

@@ -14,12 +14,15 @@ public static class RedLightScene
 {
 
     static readonly Material fieldLine = new("field line", Color.Bytes(245, 240, 225));
-    static readonly Material redLight = Material.Glowing("red light", Color.Bytes(230, 40, 50));
+    static readonly Material redLight = Material.Glowing("red light", Color.Bytes(255, 40, 40));
+    static readonly Material darkEye = new("dark eye", Color.Bytes(25, 22, 28));
 
     public static void Build(Engine e, RedLightTuning tuning)
     {
         var cam = MainCamera(e, new Vector3(0, 4.6f, -6.2f), new Vector3(0, 1.2f, 8f), fov: 60f);
         cam.gameObject.AddComponent<camfollow>().speed = tuning.cameraFollow;
+        var moments = cam.gameObject.AddComponent<RunnerMoments>();
+        moments.finishZ = tuning.finishZ;
 
         Field(e, tuning.finishZ);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
@@ -47,13 +50,19 @@ public static class RedLightScene
         var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.005f);
         you.transform.parent!.SetParent(runner.transform);
         you.transform.parent!.localPosition = new Vector3(0, 2.25f, 0);
+        // the runner's own highlight is wider and brighter than a rival's, so its catch reads as its own
+        var rim = runner.GetComponent<Outline>()!;
+        rim.width = 0.07f;
+        rim.color = Color.Bytes(255, 220, 40);
+        moments.caughtCaption = Caption(e, runner.transform, "caught", "CAUGHT!", SceneKit.pink);
+        moments.timeCaption = Caption(e, runner.transform, "time up", "TIME UP!", SceneKit.gold);
 
         RivalCrowd(e, tuning.rivals);
 
         var hud = HudKit.Build(e, new HudPlan
         {
             level = RedLightLevel.entry,
-            instruction = "Hold to run. Freeze when it turns!",
+            instruction = "Run while it sings. Let go before the bar fills!",
             start = HudStart.btnstart,
             looks = looks,
             preview = runner,
@@ -67,6 +76,17 @@ public static class RedLightScene
 
     /// <summary>The physics step the runner's speed is given over (its speed is units a step over the step length).</summary>
     const float PhysicsStep = 0.02f;
+
+    /// <summary>A word over the runner for one of its moments, hidden until then.</summary>
+    static SceneObject Caption(Engine e, Transform runner, string name, string text, Color color)
+    {
+        var label = Billboard(e, name, Vector3.Zero, text, 64, color, new Vector2(300, 80), metresPerUnit: 0.006f);
+        var board = label.transform.parent!.gameObject;
+        board.transform.SetParent(runner);
+        board.transform.localPosition = new Vector3(0, 2.85f, 0);
+        board.SetActive(false);
+        return board;
+    }
 
     static void Field(Engine e, float finishZ)
     {
@@ -88,9 +108,10 @@ public static class RedLightScene
         finish.traced = true;
         finish.transform.position = new Vector3(0, 1f, finishZ + 0.6f);
         finish.AddComponent<BoxCollider>().size = new Vector3(15, 2, 0.4f);
-        Box(e, "post left", new Vector3(-3.2f, 2.6f, finishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
-        Box(e, "post right", new Vector3(3.2f, 2.6f, finishZ), new Vector3(0.25f, 5.2f, 0.25f), Palette.metal, Meshes.Cylinder);
-        Billboard(e, "finish banner", new Vector3(0, 5.0f, finishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 110), metresPerUnit: 0.017f);
+        // a low gate: the banner hangs below the watcher's face, so both read from the field
+        Box(e, "post left", new Vector3(-3.2f, 2f, finishZ), new Vector3(0.25f, 4f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Box(e, "post right", new Vector3(3.2f, 2f, finishZ), new Vector3(0.25f, 4f, 0.25f), Palette.metal, Meshes.Cylinder);
+        Billboard(e, "finish banner", new Vector3(0, 3.55f, finishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 100), metresPerUnit: 0.0125f);
     }
 
     static void Watcher(Engine e, float firstSong)
@@ -100,8 +121,12 @@ public static class RedLightScene
         watcher.GetComponent<Animator>()!.defaultState = "idle5";
         var ec = watcher.AddComponent<enemCtr>();
         ec.mytimer = firstSong;
-        Box(e, "eye left", new Vector3(-0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
-        Box(e, "eye right", new Vector3(0.09f, 1.63f, -0.15f), new Vector3(0.05f, 0.05f, 0.02f), redLight, Meshes.Sphere, watcher.transform);
+        // the eyes sit on its face, which turns to the field only when it looks; they glow while it does
+        var eyes = watcher.AddComponent<WatcherEyes>();
+        eyes.left = Box(e, "eye left", new Vector3(-0.055f, 1.765f, 0.125f), new Vector3(0.05f, 0.055f, 0.025f), darkEye, Meshes.Sphere, watcher.transform).GetComponent<MeshRenderer>();
+        eyes.right = Box(e, "eye right", new Vector3(0.055f, 1.765f, 0.125f), new Vector3(0.05f, 0.055f, 0.025f), darkEye, Meshes.Sphere, watcher.transform).GetComponent<MeshRenderer>();
+        eyes.lit = redLight;
+        eyes.dark = darkEye;
     }
 
     static void RivalCrowd(Engine e, int rivals)
@@ -123,7 +148,8 @@ public static class RedLightScene
         }
     }
 
-    /// <summary>The red bar that fills while the watcher sings, and the green light after each look.</summary>
+    /// <summary>The red bar that fills while the watcher sings with the light that says whether to run
+    /// or freeze, and the tick after each look that counts the looks survived.</summary>
     static void RedBar(Engine e, HudKit.Hud hud)
     {
         var play = hud.gameplaypanel.transform;
@@ -133,9 +159,21 @@ public static class RedLightScene
         image.fillMethod = FillMethod.Horizontal;
         image.fillAmount = 0f;
         image.raycastTarget = false;
-        var green = Panel(e, "green", play, Color.Bytes(60, 200, 90), new Vector2(64, 64), new Vector2(0.5f, 0f), new Vector2(300, 80));
-        green.GetComponent<Image>()!.shape = ImageShape.Circle;
+        var lamp = Panel(e, "phase", play, Color.Bytes(60, 200, 90), new Vector2(300, 84), new Vector2(0.5f, 0f), new Vector2(0, 250));
+        lamp.GetComponent<Image>()!.raycastTarget = false;
+        var light = lamp.AddComponent<PhaseLight>();
+        light.lamp = lamp.GetComponent<Image>();
+        light.label = Text(e, "word", lamp.transform, PhaseLight.Run, new Vector2(0.5f, 0.5f), new Vector2(300, 84), 58, Color.white, bold: true);
+        light.bar = image;
+
+        var green = Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), new Vector2(150, 64), new Vector2(0.5f, 0f), new Vector2(250, 80));
+        green.GetComponent<Image>()!.raycastTarget = false;
+        Text(e, "safe", green.transform, "SAFE", new Vector2(0.33f, 0.5f), new Vector2(90, 60), 26, Color.white, bold: true);
+        var count = Text(e, "count", green.transform, "1", new Vector2(0.78f, 0.5f), new Vector2(50, 60), 40, Color.white, bold: true);
         green.SetActive(false);
+        // the counter lives on the always-active watcher: the tick is hidden until the first look ends
+        var tally = e.FindFirst<enemCtr>()!.gameObject.AddComponent<LooksSurvived>();
+        tally.count = count;
         hud.ui.red = red;
         hud.ui.green = green;
     }

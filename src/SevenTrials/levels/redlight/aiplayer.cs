@@ -11,8 +11,8 @@ namespace SevenTrials.Levels.RedLight;
 /// </summary>
 public sealed class aiplayer : Component
 {
-    PlayerController? pc;
-    enemCtr? ec;
+    PlayerController pc = null!;
+    enemCtr ec = null!;
     public float speed;
     public bool firsttime;
     float a;
@@ -21,10 +21,11 @@ public sealed class aiplayer : Component
     bool win;
     public bool femal;
 
-    Animator? anim;
-    Outline? outline;
-    BoxCollider? box;
-    UiManager? hud;
+    Animator anim = null!;
+    Outline outline = null!;
+    BoxCollider box = null!;
+    UiManager hud = null!;
+    SceneObject blood = null!;
 
     static readonly string[] idles = ["idle1", "idle2", "idle3", "idle4", "idle5"];
 
@@ -35,20 +36,21 @@ public sealed class aiplayer : Component
     public override void Start()
     {
         speed = Random.Range(2.8f, 3.4f);
-        ec = FindFirst<enemCtr>();
-        pc = FindFirst<PlayerController>();
-        anim = GetComponent<Animator>();
-        outline = GetComponent<Outline>();
-        box = GetComponent<BoxCollider>();
-        hud = FindFirst<UiManager>();
-        anim?.Play(idles[Random.Range(1, 6) - 1]);
+        ec = RequireFirst<enemCtr>();
+        pc = RequireFirst<PlayerController>();
+        anim = Require<Animator>();
+        outline = Require<Outline>();
+        box = Require<BoxCollider>();
+        hud = RequireFirst<UiManager>();
+        blood = Wired(hud.bloodeefect);
+        anim.Play(idles[Random.Range(1, 6) - 1]);
     }
 
     public override void Update()
     {
-        if (pc != null && pc.GmRun && !die && !win)
+        if (pc.GmRun && !die && !win)
         {
-            if (ec != null && ec.animcor)
+            if (ec.animcor)
             {
                 speed = Random.Range(3f, 4f);
                 if (!onetime) StartRoutine(stayordie());
@@ -56,19 +58,19 @@ public sealed class aiplayer : Component
             else
             {
                 onetime = false;
-                if (firsttime) anim?.Play("run");
+                if (firsttime) anim.Play("run");
                 else
                 {
                     firsttime = true;
                     a = Random.Range(1f, 1.3f);
                     // from a random point of the cycle, so the crowd runs out of step
-                    anim?.Play("run", 0, Random.Range(0f, 20f));
+                    anim.Play("run", 0, Random.Range(0f, 20f));
                 }
                 transform.Translate(new Vector3(0, 0, speed * Time.deltaTime));
-                if (anim != null) anim.speed = a;
+                anim.speed = a;
             }
         }
-        if (hud != null && hud.t <= 0f && !win && !die)
+        if (hud.t <= 0f && !win && !die)
         {
             die = true;
             StartRoutine(stayordie());
@@ -80,7 +82,7 @@ public sealed class aiplayer : Component
         if (!other.gameObject.CompareTag("win")) return;
         win = true;
         transform.eulerAngles = new Vector3(0, 180, 0);
-        anim?.Play("idle2");
+        anim.Play("idle2");
     }
 
     IEnumerator<Wait> stayordie()
@@ -89,19 +91,19 @@ public sealed class aiplayer : Component
         if (Random.Range(1, 4) == 2)
         {
             die = true;
-            if (outline != null) outline.on = true;
-            if (anim != null) anim.speed = 1f;
+            outline.on = true;
+            anim.speed = 1f;
         }
-        else if (anim != null) anim.speed = 0f;
+        else anim.speed = 0f;
         yield return Wait.Seconds(Random.Range(0.5f, 0.7f));
-        if (anim != null) anim.speed = 0f;
+        anim.speed = 0f;
         yield return Wait.Seconds(Random.Range(0.8f, 1.5f));
         if (!die) yield break;
-        if (box != null) box.isTrigger = true;
+        box.isTrigger = true;
         SoundManager.instance?.Play(Falling.Shot(Random));
         yield return Wait.Seconds(0.1f);
         SoundManager.instance?.Play(femal ? "hit1" : "hit2");
-        Falling.Fall(this, hud, anim, outline, Random);
+        Falling.Fall(this, blood, anim, outline, Random);
         Destroy(gameObject, 7f);
     }
 }

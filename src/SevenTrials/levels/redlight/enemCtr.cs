@@ -12,7 +12,7 @@ namespace SevenTrials.Levels.RedLight;
 /// </summary>
 public sealed class enemCtr : Component
 {
-    PlayerController? pc;
+    PlayerController pc = null!;
     public float mytimer;
     public bool firsttime;
     public bool endcount;
@@ -22,21 +22,21 @@ public sealed class enemCtr : Component
     public float a = 1f;
     float timestage;
 
-    Image? redBar;
-    SceneObject? green;
+    Image redBar = null!;
+    SceneObject green = null!;
 
     public override void Start()
     {
-        pc = FindFirst<PlayerController>();
+        pc = RequireFirst<PlayerController>();
         timestage = mytimer;
-        var hud = FindFirst<UiManager>();
-        redBar = hud?.red?.GetComponent<Image>();
-        green = hud?.green;
+        var hud = RequireFirst<UiManager>();
+        redBar = Wired(Wired(hud.red).GetComponent<Image>());
+        green = Wired(hud.green);
     }
 
     public override void Update()
     {
-        if (pc == null || !pc.GmRun) return;
+        if (!pc.GmRun) return;
         float dt = Time.deltaTime;
 
         if (!firsttime)
@@ -48,7 +48,7 @@ public sealed class enemCtr : Component
         }
         if (mytimer >= 0f && !endcount)
         {
-            if (redBar != null) redBar.fillAmount += 1f / timestage * dt;
+            redBar.fillAmount += 1f / timestage * dt;
             mytimer -= dt;
         }
         if (mytimer < 0f && !startturn)
@@ -71,8 +71,8 @@ public sealed class enemCtr : Component
             animcor = false;
             mytimer = 4.7f / a;
             timestage = 4.7f / a;
-            green?.SetActive(true);
-            if (redBar != null) redBar.fillAmount = 0f;
+            green.SetActive(true);
+            redBar.fillAmount = 0f;
         }
     }
 

@@ -29,12 +29,10 @@ public class RivalTests
             enemCtr ec = null!;
             var w = GameWorld.Of(e =>
             {
-                var hud = e.CreateObject("hud").AddComponent<UiManager>();
-                hud.t = 1e6f;
-                ec = e.CreateObject("watcher").AddComponent<enemCtr>();
-                ec.mytimer = 1f;
-                e.CreateObject("runner").AddComponent<PlayerController>().GmRun = true;
-                for (int i = 0; i < 150; i++) crowd.Add(e.CreateObject($"rival {i}").AddComponent<aiplayer>());
+                BareField.Hud(e);
+                ec = BareField.Watcher(e, firstSong: 1f);
+                BareField.Runner(e).GmRun = true;
+                for (int i = 0; i < 150; i++) crowd.Add(BareField.Rival(e, $"rival {i}"));
             });
             w.engine.random.Reseed(seed);
             for (int look = 0; look < 4; look++)

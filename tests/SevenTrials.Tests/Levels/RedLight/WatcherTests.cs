@@ -18,19 +18,12 @@ public class WatcherTests
         var w = GameWorld.Of(e =>
         {
             Scenes.BootScene.SoundCatalogue(e);
-            var hud = e.CreateObject("hud").AddComponent<UiManager>();
-            hud.t = 1e6f;
-            var bar = e.CreateObject("red");
-            red = bar.AddComponent<Image>();
-            red.fillAmount = 0f;
-            green = e.CreateObject("green");
-            green.SetActive(false);
-            hud.red = bar;
-            hud.green = green;
-            ec = e.CreateObject("watcher").AddComponent<enemCtr>();
-            ec.mytimer = firstSong;
+            var hud = BareField.Hud(e);
+            red = hud.red!.GetComponent<Image>()!;
+            green = hud.green!;
+            ec = BareField.Watcher(e, firstSong);
             ec.a = a;
-            e.CreateObject("runner").AddComponent<PlayerController>();
+            BareField.Runner(e);
         });
         return (w, ec, red, green);
     }

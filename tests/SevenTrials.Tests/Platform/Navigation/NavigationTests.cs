@@ -91,15 +91,18 @@ public class NavigationTests
         });
         s.Run(1);
         var target = new Vector3(7.5f, 0, -4);
-        long bytes = 0;
-        for (int f = 0; f < 300; f++)
+        int f = 0;
+        void Follow(int frames)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            // as rivals do, every frame, after a target that moves a little
-            for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(target + new Vector3(0, 0, f % 40 * 0.05f));
-            s.Run(1);
-            if (f >= 100) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 0; k < frames; k++, f++)
+            {
+                // as rivals do, every frame, after a target that moves a little
+                for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(target + new Vector3(0, 0, f % 40 * 0.05f));
+                s.Run(1);
+            }
         }
+        Follow(100);
+        long bytes = SteadyAllocations.Bytes(() => Follow(200));
         Assert.True(bytes == 0, $"{bytes} bytes allocated by agents following a moving target");
         for (int i = 0; i < agents.Count; i++)
         {
@@ -207,13 +210,12 @@ public class NavigationCostTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(corners.Count >= 6, $"the path weaves through the gaps: {corners.Count} corners");
         for (int i = 1; i < corners.Count; i++) Assert.True(g.LineIsFree(corners[i - 1], corners[i]));
 
-        for (int i = 0; i < 20; i++) g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19), corners);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         const int n = 100;
-        for (int i = 0; i < n; i++) g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19 - (i % 5) * 0.1f), corners);
+        void Paths() { for (int i = 0; i < n; i++) g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19 - (i % 5) * 0.1f), corners); }
+        long bytes = SteadyAllocations.Bytes(Paths);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Paths();
         double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / n;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"a weaving path over 80 x 80 cells: {us:F0} us, {bytes / n} B");
         Assert.Equal(0, bytes);
     }

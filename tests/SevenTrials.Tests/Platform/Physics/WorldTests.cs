@@ -115,10 +115,8 @@ public class WorldTests(ITestOutputHelper output)
     public void SteppingABusySceneAllocatesNothing()
     {
         var s = new PhysicsScene(e => Crowd(e, stacks: false));
-        s.RunSeconds(3f);   // warm up: every list at its working size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Run(200);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        s.RunSeconds(3f);   // every list at its working size
+        long bytes = SteadyAllocations.Bytes(() => s.Run(200));
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 200 steps");
     }
 
@@ -130,14 +128,13 @@ public class WorldTests(ITestOutputHelper output)
         // past the JIT's tiers (they compile in the background, so give them a moment) and the first sleep
         for (int k = 0; k < 3; k++) { s.RunSeconds(5f); Thread.Sleep(150); }
         var times = new double[500];
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = SteadyAllocations.Bytes(() => s.Run(times.Length));
         for (int i = 0; i < times.Length; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             s.Run(1);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         double median = times[times.Length / 2], p99 = times[(int)(times.Length * 0.99)];
         output.WriteLine($"60 resting + 30 kinematic movers: median {median * 1000:F0} us, p99 {p99 * 1000:F0} us a step, {bytes / times.Length} B a step");

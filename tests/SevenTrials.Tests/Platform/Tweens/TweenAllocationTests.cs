@@ -59,12 +59,10 @@ public class TweenAllocationTests(ITestOutputHelper output)
         Assert.Equal(100, tweens.count);
 
         const int frames = 300;
-        var clock = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
+        long bytes = SteadyAllocations.Bytes(() => w.Step(frames));
+        var clock = Stopwatch.StartNew();
         w.Step(frames);
         clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         output.WriteLine($"{frames} frames of {tweens.count} tweens: {bytes} B allocated, {clock.Elapsed.TotalMicroseconds / frames:F1} us a frame");
         Assert.Equal(100, tweens.count);

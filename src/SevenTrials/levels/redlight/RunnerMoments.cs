@@ -1,0 +1,59 @@
+using System.Numerics;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Levels.RedLight;
+
+/// <summary>
+/// Frames the runner's own moments on the field's camera: its catch (a caption over it and a jolt of
+/// the view, so it cannot be mistaken for a rival's), a time-out, and at the finish a wider shot that
+/// holds runner, gate and watcher together. It reads the runner and never changes it.
+/// </summary>
+public sealed class RunnerMoments : Component
+{
+    /// <summary>Captions over the runner, hidden until their moment.</summary>
+    public SceneObject? caughtCaption, timeCaption;
+    /// <summary>Where the camera stands and looks for the finish shot, relative to the finish line.</summary>
+    public Vector3 finishShot = new(0, 6.5f, -13f), finishLook = new(0, 3f, 5f);
+    public float finishZ;
+    /// <summary>How quickly the camera moves to the finish shot.</summary>
+    public float ease = 1.6f;
+
+    PlayerController runner = null!;
+    enemCtr watcher = null!;
+    camfollow follow = null!;
+    CameraShake shake = null!;
+    SceneObject caught = null!, timeUp = null!;
+    bool seenDie, seenWin;
+
+    public override void Start()
+    {
+        runner = RequireFirst<PlayerController>();
+        watcher = RequireFirst<enemCtr>();
+        follow = Require<camfollow>();
+        shake = Require<CameraShake>();
+        caught = Wired(caughtCaption);
+        timeUp = Wired(timeCaption);
+    }
+
+    public override void LateUpdate()
+    {
+        if (runner.die && !seenDie)
+        {
+            seenDie = true;
+            // a look is what catches; otherwise the countdown ran out
+            (watcher.animcor ? caught : timeUp).SetActive(true);
+            shake.Heavy();
+        }
+        if (runner.win && !seenWin)
+        {
+            seenWin = true;
+            caught.SetActive(false);
+            follow.enabled = false;
+        }
+        if (!seenWin) return;
+        var at = new Vector3(0, 0, finishZ);
+        float f = Math.Clamp(ease * Time.deltaTime, 0f, 1f);
+        transform.position = Vector3.Lerp(transform.position, at + finishShot, f);
+        transform.LookAt(at + finishLook);
+    }
+}

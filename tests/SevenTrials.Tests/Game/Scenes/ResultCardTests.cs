@@ -1,0 +1,70 @@
+using SevenTrials.Core;
+using SevenTrials.Levels;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+
+namespace SevenTrials.Tests.Game.Scenes;
+
+[Collection("game")]
+public class ResultCardTests
+{
+    /// <summary>A scene with the progress store and the result panels of the given trial.</summary>
+    static (GameWorld w, SceneObject win, SceneObject lose) Panels(ILevel level, int chancesUsed)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("firsttimeloaded", 0);
+        store.SetInt("live", chancesUsed);
+        SceneObject win = null!, lose = null!;
+        var w = GameWorld.Of(e =>
+        {
+            e.CreateObject("gamemanager").AddComponent<gamemanager>();
+            var canvas = SceneKit.ScreenCanvas(e);
+            var ui = canvas.gameObject.AddComponent<UiManager>();
+            ui.t = 12f;
+            (win, lose) = HudKit.ResultPanels(e, canvas.transform, ui, level, hud => hud.t <= 0 ? "Time is up" : "Caught moving");
+        }, store: store);
+        return (w, win, lose);
+    }
+
+    static Transform Child(Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++) if (t.GetChild(i).gameObject.name == name) return t.GetChild(i);
+        throw new InvalidOperationException($"{t.gameObject.path} has no child {name}");
+    }
+
+    static string Text(SceneObject panel, string name) =>
+        Child(Child(panel.transform, "card"), name).gameObject.GetComponentInChildren<Label>()!.text;
+
+    [Theory]
+    [InlineData(0, "ELIMINATED", "Retry: 2 chances left.", "RETRY")]
+    [InlineData(1, "ELIMINATED", "Retry on your LAST chance!", "RETRY")]
+    [InlineData(2, "OUT OF CHANCES", "No chances left: back to the first trial.", "START OVER")]
+    public void TheLoseCardSaysWhyAndWhatTheRetryCosts(int used, string headline, string line, string button)
+    {
+        var (w, _, lose) = Panels(LevelList.all[0], used);
+        lose.SetActive(true);
+        w.Frames(1);
+        Assert.Equal("Caught moving", Text(lose, "reason"));
+        Assert.Equal(headline, Text(lose, "headline"));
+        Assert.Equal(line, Text(lose, "line"));
+        Assert.Equal(button, Text(lose, "btn_retry"));
+    }
+
+    [Fact]
+    public void TheWinCardNamesTheTrialAndTheLastOneIsTheFinale()
+    {
+        var (w, win, _) = Panels(LevelList.all[2], 0);
+        win.SetActive(true);
+        w.Frames(1);
+        Assert.Equal($"Trial 3 of {LevelList.all.Count}", Text(win, "trial"));
+        Assert.Equal("YOU SURVIVED", Text(win, "headline"));
+
+        var (w2, last, _) = Panels(LevelList.all[^1], 0);
+        last.SetActive(true);
+        w2.Frames(1);
+        Assert.Equal($"Trial {LevelList.all.Count} of {LevelList.all.Count}", Text(last, "trial"));
+        Assert.Equal("CHAMPION", Text(last, "headline"));
+        Assert.Equal("PLAY AGAIN", Text(last, "nextlvl"));
+    }
+}

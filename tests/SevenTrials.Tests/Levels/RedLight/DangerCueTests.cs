@@ -1,0 +1,54 @@
+using SevenTrials.Autoplay;
+using SevenTrials.Levels.RedLight;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Tests.Levels.RedLight;
+
+[Collection("game")]
+public class DangerCueTests
+{
+    [Fact]
+    public void TheLightSaysFreezeFromTheFirstFrameOfEveryLookToItsLastAndTheTickCountsLooksSurvived()
+    {
+        var r = new RedLightWorld(seed: 2, bot: AutoplayMode.Win);
+        int mismatches = 0, warned = 0, looks = 0;
+        bool wasLooking = false;
+        r.w.host.RunUntil(() =>
+        {
+            var light = r.engine.FindFirst<PhaseLight>();
+            if (light == null) return false;   // the in-play panel shows once play starts
+            var word = light.gameObject.GetComponentInChildren<Label>()!.text;
+            if (word != (r.watcher.animcor ? PhaseLight.Freeze : PhaseLight.Run)) mismatches++;
+            if (light.warningNow) warned++;
+            if (wasLooking && !r.watcher.animcor) looks++;
+            wasLooking = r.watcher.animcor;
+            return looks >= 3;
+        }, 60);
+        Assert.Equal(3, looks);
+        // the light is written after the rules in the same frame: never a frame behind the look
+        Assert.Equal(0, mismatches);
+        Assert.InRange(warned, 3 * 36, 3 * 48);   // about 0.7 s of pulse at the end of each song
+        var count = r.hud.green!.transform.GetChild(1).gameObject.GetComponent<Label>()!;
+        Assert.True(r.hud.green.activeSelf);
+        Assert.Equal("3", count.text);
+    }
+
+    [Fact]
+    public void ThePlayersCatchIsCaptionedAndTheFinishShotHoldsBackFromTheGate()
+    {
+        var caught = new RedLightWorld(seed: 5, bot: AutoplayMode.Lose);
+        var moments = caught.engine.FindFirst<RunnerMoments>()!;
+        caught.w.host.RunUntil(() => caught.pc.die, 30);
+        caught.w.Frames(1);
+        Assert.True(moments.caughtCaption!.activeSelf);
+        Assert.False(moments.timeCaption!.activeSelf);
+
+        var won = new RedLightWorld(seed: 5, bot: AutoplayMode.Win);
+        won.w.host.RunUntil(() => won.pc.win, 65);
+        won.w.RunFor(4f);
+        var cam = won.engine.FindFirst<RunnerMoments>()!.transform.position;
+        float finish = RedLightTuning.standard.finishZ;
+        Assert.InRange(cam.Z, finish - 14f, finish - 10f);
+        Assert.InRange(cam.Y, 5.5f, 7f);
+    }
+}
