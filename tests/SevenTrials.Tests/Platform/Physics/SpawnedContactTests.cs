@@ -31,7 +31,7 @@ public class SpawnedContactTests
     }
 }
 
-/// <summary>Counts of its own (a copy's lists would be the template's).</summary>
+/// <summary>Counts a copy keeps for itself.</summary>
 internal sealed class LandingCount : Component
 {
     public int enters, stays;
