@@ -67,7 +67,7 @@ public static class RedLightScene
             looks = looks,
             preview = runner,
             followPrompt = true,
-            loseReason = ui => ui.t <= 0f ? "Time is up" : "Caught moving",
+            loseReason = _ => moments.timedOut ? "Time is up" : "Caught moving",
         });
         hud.ui.levelStart = () => pc.GmRun = true;
         hud.wineffet.transform.position = new Vector3(0, 0.3f, tuning.finishZ + 1.5f);

@@ -34,6 +34,31 @@ public class DangerCueTests
     }
 
     [Fact]
+    public void ARunnerStandingStillWhenTheCountdownEndsDuringALookIsTimedOutNotCaught()
+    {
+        var r = new RedLightWorld(seed: 2);
+        var moments = r.engine.FindFirst<RunnerMoments>()!;
+        r.hud.btnstart();
+        r.hud.t = 6.5f;   // runs out in the middle of the first look
+        r.w.host.RunUntil(() => r.pc.die, 20);
+        Assert.True(r.watcher.animcor, "the watcher was looking when the time ran out");
+        r.w.Frames(1);
+        Assert.True(moments.timeCaption!.activeSelf);
+        Assert.False(moments.caughtCaption!.activeSelf);
+        r.w.host.RunUntil(() => r.hud.losepanel!.activeSelf, 10);
+        r.w.Frames(1);
+        Assert.Contains("Time is up", Texts(r.hud.losepanel!));
+    }
+
+    static List<string> Texts(SevenTrials.Platform.SceneObject o, List<string>? into = null)
+    {
+        into ??= new();
+        if (o.GetComponent<Label>() is Label l) into.Add(l.text);
+        for (int i = 0; i < o.transform.childCount; i++) Texts(o.transform.GetChild(i).gameObject, into);
+        return into;
+    }
+
+    [Fact]
     public void ThePlayersCatchIsCaptionedAndTheFinishShotHoldsBackFromTheGate()
     {
         var caught = new RedLightWorld(seed: 5, bot: AutoplayMode.Lose);
