@@ -80,8 +80,8 @@ public sealed class UiManager : Component
     {
         SoundManager.instance?.stop("click");
         var gm = gamemanager.instance!;
-        gm.setLevel(gm.getLevel() + 1);
-        if (gm.getLevel() + 1 > 9) gm.setLevel(0);
+        gm.setLevel(Progression.Up(gm.getLevel()));
+        if (gm.getLevel() >= Progression.PastLastLevel) gm.setLevel(0);
         LoadScene(gm.getLevel());
     }
 
@@ -89,7 +89,7 @@ public sealed class UiManager : Component
     {
         var gm = gamemanager.instance!;
         Debug.Log(gm.getlive());
-        gm.setlive(gm.getlive() + 1);
+        gm.setlive(Progression.Up(gm.getlive()));
         if (gm.getlive() > 2)
         {
             gm.setLevel(2);

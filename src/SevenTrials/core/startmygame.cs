@@ -12,7 +12,7 @@ public sealed class startmygame : Component
         int level = gm.getLevel();
         // A stored level that names no level scene (1 would send scene 1 round in a loop, a negative
         // one or one past the last level a scene that does not exist) starts the chain over.
-        if (level + 1 > 9 || level == 1 || level < 0) gm.setLevel(0);
+        if (level != 0 && !Progression.NamesLevelScene(level)) gm.setLevel(0);
         LoadScene(1);
         gm.setlive(0);
     }
