@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using SevenTrials.Platform;
 
 namespace SevenTrials;
 
@@ -68,6 +69,8 @@ public static class CommandLine
         var sc = result.GetValue(scene);
         if (sc is < 0) throw new UsageException($"--scene {sc}: scene indices start at 0");
         if (result.GetValue(fresh) && result.GetValue(settings) != null) throw new UsageException("--fresh and --settings cannot be used together");
+        if (result.GetValue(settings) is string settingsPath && SettingsStore.WhyNotASettingsPath(settingsPath) is string notSettings)
+            throw new UsageException($"--settings '{settingsPath}': {notSettings}");
 
         var shots = result.GetValue(screenshot) ?? [];
         var ats = result.GetValue(at) ?? [];

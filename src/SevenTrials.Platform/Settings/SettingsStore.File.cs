@@ -42,6 +42,24 @@ public sealed partial class SettingsStore
         return store;
     }
 
+    /// <summary>Why <paramref name="path"/> cannot be a settings file, in a few words, or null when it
+    /// can (it may be missing: it is then created). A folder, a device or a pipe is refused, so a
+    /// mistyped flag never has the store move or replace something that is not its own file.</summary>
+    public static string? WhyNotASettingsPath(string path)
+    {
+        if (path.Length == 0) return "is empty; give the path of a settings file";
+        if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar)) return "names a folder, not a settings file";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "is not a usable path (" + e.Message + ")"; }
+        return FileKinds.Of(full) switch
+        {
+            FileKind.Folder => "is a folder, not a settings file",
+            FileKind.Other => "is not a regular file",
+            _ => null,
+        };
+    }
+
     /// <summary>An empty store on a new temporary file (<c>--fresh</c>), removed when the process exits.</summary>
     public static SettingsStore Fresh(DebugLog log)
     {
@@ -107,25 +125,42 @@ public sealed partial class SettingsStore
         }
         SettingsFile.CleanTemporaries(file);
 
-        var real = SettingsFile.Read(file, out var values, out var bytes, out var realReason);
-        if (real == SettingsFile.ReadOutcome.Loaded) { Take(values!, bytes!); return; }
+        var real = SettingsFile.Read(file, out var values, out var bytes, out var realReason, out var dropped);
+        if (real == SettingsFile.ReadOutcome.Loaded)
+        {
+            Take(values!, bytes!);
+            if (dropped != null) log?.Warn(DroppedWarning(file, dropped));
+            return;
+        }
 
         string realNote = "";
         if (real == SettingsFile.ReadOutcome.Bad) realNote = $"settings file {file} {realReason}; " + SetAside(file);
+        else if (real == SettingsFile.ReadOutcome.Unusable)
+        {
+            // not a settings file the store may touch: it is left exactly as it is and never written over
+            keepOffFile = true;
+            realNote = $"settings file {file} {realReason}; it is left as it is and settings are not saved this run";
+        }
 
-        var back = SettingsFile.Read(backup, out values, out bytes, out var backReason);
+        var back = SettingsFile.Read(backup, out values, out bytes, out var backReason, out dropped);
         if (back == SettingsFile.ReadOutcome.Loaded)
         {
             Take(values!, bytes!);
-            if (real == SettingsFile.ReadOutcome.Missing) log?.Warn($"settings file {file} is missing; loaded the backup {backup}");
-            else log?.Warn(realNote + $"; loaded the backup {backup}");
+            string note = dropped != null ? "; " + DroppedWarning(backup, dropped) : "";
+            if (real == SettingsFile.ReadOutcome.Missing) log?.Warn($"settings file {file} is missing; loaded the backup {backup}" + note);
+            else log?.Warn(realNote + $"; loaded the backup {backup}" + note);
             return;
         }
-        if (real == SettingsFile.ReadOutcome.Bad)
+        if (real != SettingsFile.ReadOutcome.Missing)
             log?.Warn(realNote + (back == SettingsFile.ReadOutcome.Missing ? "; there is no backup, starting from the defaults" : ""));
         if (back == SettingsFile.ReadOutcome.Bad)
             log?.Warn($"settings backup {backup} {backReason}; " + SetAside(backup) + "; starting from the defaults");
+        else if (back == SettingsFile.ReadOutcome.Unusable)
+            log?.Warn($"settings backup {backup} {backReason}; it is left as it is; starting from the defaults");
     }
+
+    static string DroppedWarning(string file, List<string> dropped) =>
+        $"settings file {file}: dropped {SettingsFile.DroppedNote(dropped)}, whose value{(dropped.Count == 1 ? " is" : "s are")} not {(dropped.Count == 1 ? "a whole number" : "whole numbers")} in range; the other keys are kept";
 
     void Take(Dictionary<string, int> loaded, byte[] bytes)
     {
