@@ -36,9 +36,11 @@ public static class GameLauncher
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
-        Func<DebugLog, SettingsStore> openStore = o.fresh ? SettingsStore.Fresh
+        Func<DebugLog, SettingsStore> open = o.fresh ? SettingsStore.Fresh
             : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
             : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+        // what the store says while it loads goes where every other warning goes
+        SettingsStore openStore(DebugLog log) { log.warningWriter = stderr; return open(log); }
         BuildSettings build;
         try { build = BuildSettings.Load(); }
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }

@@ -33,6 +33,7 @@ public sealed partial class Engine
     public void LoadSceneNow(int index)
     {
         if (!scenes.Contains(index)) throw new ArgumentOutOfRangeException(nameof(index), index, $"scene {index} is not in the build");
+        trace.DropStartup();
         pendingScene = index;
         ApplySceneLoad();
         if (listsDirty) CompactLists();
