@@ -78,8 +78,10 @@ public static class CommandLine
         var pairs = new List<(string, double)>();
         for (int i = 0; i < shots.Length; i++)
         {
-            if (!double.TryParse(ats[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var when) || when < 0 || double.IsInfinity(when))
+            if (!double.TryParse(ats[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var when) || !(when >= 0) || double.IsInfinity(when))
                 throw new UsageException($"--at '{ats[i]}': must be a game time in seconds, 0 or more");
+            if (shots[i].Length == 0 || Directory.Exists(shots[i]) || shots[i].EndsWith('/'))
+                throw new UsageException($"--screenshot '{shots[i]}': must name a PNG file");
             pairs.Add((shots[i], when));
         }
         bool hl = result.GetValue(headless);

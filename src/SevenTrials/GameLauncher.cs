@@ -16,14 +16,7 @@ public static class GameLauncher
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
 
-        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
-        if (o.seed == null) stderr.WriteLine($"seed {seed}");
-        if (o.bench && o.headless)
-        {
-            foreach (var r in HeadlessBench.Run(Levels, seed)) stdout.WriteLine(r.ToString());
-            return 0;
-        }
-
+        // everything a flag names is checked before anything is printed, opened or touched
         Script? script = null;
         if (o.scriptPath != null)
         {
@@ -36,21 +29,6 @@ public static class GameLauncher
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
-        Func<DebugLog, SettingsStore> open = o.fresh ? SettingsStore.Fresh
-            : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
-            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
-        // what the store says while it loads goes where every other warning goes
-        SettingsStore openStore(DebugLog log) { log.warningWriter = stderr; return open(log); }
-        BuildSettings build;
-        try { build = BuildSettings.Load(); }
-        catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
-
-        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
-        if (o.log) engine.log.AttachConsole(stderr);
-        Core.gamemanager.developerKeys = o.dev;
-        engine.log.warningWriter = stderr;
-
         Stream? traceStream = null;
         if (o.tracePath == "-") traceStream = Console.OpenStandardOutput();
         else if (o.tracePath != null)
@@ -61,6 +39,31 @@ public static class GameLauncher
                 throw new CommandLine.UsageException($"--trace {o.tracePath}: {e.Message}");
             }
         }
+        Func<DebugLog, SettingsStore> open = o.fresh ? SettingsStore.Fresh
+            : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+        // what the store says while it loads goes where every other warning goes
+        SettingsStore openStore(DebugLog log) { log.warningWriter = stderr; return open(log); }
+        BuildSettings build;
+        try { build = BuildSettings.Load(); }
+        catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
+
+        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
+        if (o.seed == null) stderr.WriteLine($"seed {seed}");
+        if (o.bench && o.headless)
+        {
+            foreach (var r in HeadlessBench.Run(Levels, seed)) stdout.WriteLine(r.ToString());
+            traceStream?.Dispose();
+            return 0;
+        }
+
+        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
+
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
+        if (o.log) engine.log.AttachConsole(stderr);
+        Core.gamemanager.developerKeys = o.dev;
+        engine.log.warningWriter = stderr;
+
         if (traceStream != null) engine.trace.WriteTo(traceStream);
 
         var until = o.until != null ? UntilCondition.Parse(o.until) : null;
