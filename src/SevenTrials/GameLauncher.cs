@@ -57,6 +57,8 @@ public static class GameLauncher
             return 0;
         }
 
+        // from here on Ctrl+C and SIGTERM end the run cleanly instead of killing the process
+        using var signals = new StopSignals();
         var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
@@ -74,6 +76,7 @@ public static class GameLauncher
             adsFill = fill => services.RunScriptCommand("ads", fill ? "fill" : "nofill"),
         };
         if (o.autoplay is Autoplay.AutoplayMode mode) control.player = new Autoplay.Autoplayer(mode).Step;
+        signals.OnSignal(control.Interrupt);
 
         try
         {
@@ -115,7 +118,7 @@ public static class GameLauncher
         }
         finally
         {
-            engine.settings.FlushIfChanged();
+            engine.settings.Close();
             engine.log.Flush();
             engine.trace.Flush();
             traceStream?.Dispose();

@@ -70,12 +70,35 @@ public sealed partial class SettingsStore
             log.Warn($"no temporary folder for a fresh settings file ({e.Message}); settings are kept in memory only");
             return new SettingsStore(log);
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
-        return Open(Path.Combine(folder, "settings.json"), log);
+        var store = Open(Path.Combine(folder, "settings.json"), log);
+        store.temporaryFolder = folder;
+        // a process that ends without closing the store (an exception) still cleans up
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.RemoveTemporaryFolder();
+        return store;
+    }
+
+    /// <summary>The folder of a <c>--fresh</c> store, removed when the store closes.</summary>
+    string? temporaryFolder;
+    bool closed;
+
+    /// <summary>The end of the run: what changed is written now, however recently a write failed;
+    /// a fresh store's temporary folder goes. Nothing is written after this.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        retryWait = 0;
+        FlushIfChanged();
+        closed = true;
+        RemoveTemporaryFolder();
+    }
+
+    void RemoveTemporaryFolder()
+    {
+        var folder = Interlocked.Exchange(ref temporaryFolder, null);
+        if (folder == null) return;
+        closed = true;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Where the player's settings live: <c>$XDG_CONFIG_HOME/seven-trials/settings.json</c>
@@ -182,7 +205,7 @@ public sealed partial class SettingsStore
 
     void Persist()
     {
-        if (path == null || keepOffFile) return;
+        if (path == null || keepOffFile || closed) return;
         try
         {
             var data = SettingsFile.Serialize(values, keyScratch);
