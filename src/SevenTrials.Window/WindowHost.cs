@@ -60,6 +60,7 @@ public sealed class WindowHost : IDisposable
         this.engine = engine;
         this.control = control;
         this.options = options ?? new WindowOptions();
+        Native.ShareAllocatorArenas();
         var flags = ConfigFlags.ResizableWindow;
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -114,6 +115,24 @@ public sealed class WindowHost : IDisposable
         simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
         control.AfterFrame();
+        if (engine.sceneLoads != tidiedAfter) TidyAfterSceneLoad();
+    }
+
+    int tidiedAfter;
+
+    /// <summary>
+    /// A scene load leaves the last scene's objects and its physics world (large arrays) as garbage,
+    /// which a game that allocates nothing per frame would otherwise carry for many minutes before a
+    /// full collection comes: it is collected now, the large-object heap compacted, and what the C
+    /// allocator holds free handed back, so a long session stays the size of one scene.
+    /// </summary>
+    void TidyAfterSceneLoad()
+    {
+        tidiedAfter = engine.sceneLoads;
+        if (benchmarking) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Native.TrimAllocator();
     }
 
     void UpdateScreen()
