@@ -203,7 +203,7 @@ public sealed class WindowHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             engine.log.Warn($"screenshot {file}: {e.Message}");
             return;

@@ -10,7 +10,7 @@ namespace SevenTrials.Tests.Platform.Settings;
 /// values in range that the game really stored, and the next start goes on from it.</summary>
 public class GameKillTests(ITestOutputHelper output)
 {
-    const int Kills = 24;
+    const int Kills = 30;
     static readonly string game = typeof(GameLauncher).Assembly.Location;
 
     [Fact]
@@ -31,11 +31,16 @@ public class GameKillTests(ITestOutputHelper output)
             foreach (var a in new[] { "--headless", "--seed", kill.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "win", "--settings", dir.file, "--trace", "-", "--max-time", "100000" })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
+            // the moment is picked in the game's own progress, not in wall time, so a slow machine
+            // still kills it mid-chain: after a few scene loads, then a few milliseconds more
+            int loadsBeforeKill = random.Next(2, 8), loads = 0;
+            var reached = new TaskCompletionSource();
             var readTrace = Task.Run(() =>
             {
                 string? line;
                 while ((line = p.StandardOutput.ReadLine()) != null)
                 {
+                    if (line.Contains("\"ev\":\"scene\"", StringComparison.Ordinal) && ++loads >= loadsBeforeKill) reached.TrySetResult();
                     if (!line.Contains("\"store\"", StringComparison.Ordinal)) continue;
                     try
                     {
@@ -45,13 +50,15 @@ public class GameKillTests(ITestOutputHelper output)
                     }
                     catch (JsonException) { }   // the last line may be cut off by the kill
                 }
+                reached.TrySetResult();
             });
             _ = p.StandardError.ReadToEndAsync();
 
-            // once it is up, a random moment in the chain: scene loads, level wins, retries
-            Thread.Sleep(random.Next(150, 900));
+            try { await reached.Task.WaitAsync(TimeSpan.FromSeconds(30)); }
+            catch (TimeoutException) { }
+            await Task.Delay(random.Next(0, 25));
             p.Kill();
-            p.WaitForExit();
+            await p.WaitForExitAsync();
             await readTrace.WaitAsync(TimeSpan.FromSeconds(20));
 
             // a kill in the middle of a write leaves its temporary file, and nothing else
