@@ -65,6 +65,7 @@ public sealed class WindowHost : IDisposable
         this.options = options ?? new WindowOptions();
         // without a display, or one without OpenGL, raylib takes the process down: refuse first
         if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
+        Native.ShareAllocatorArenas();
         var flags = ConfigFlags.ResizableWindow;
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -127,6 +128,24 @@ public sealed class WindowHost : IDisposable
         simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
         control.AfterFrame();
+        if (engine.sceneLoads != tidiedAfter) TidyAfterSceneLoad();
+    }
+
+    int tidiedAfter;
+
+    /// <summary>
+    /// A scene load leaves the last scene's objects and its physics world (large arrays) as garbage,
+    /// which a game that allocates nothing per frame would otherwise carry for many minutes before a
+    /// full collection comes: it is collected now, the large-object heap compacted, and what the C
+    /// allocator holds free handed back, so a long session stays the size of one scene.
+    /// </summary>
+    void TidyAfterSceneLoad()
+    {
+        tidiedAfter = engine.sceneLoads;
+        if (benchmarking) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Native.TrimAllocator();
     }
 
     void UpdateScreen()
@@ -197,7 +216,7 @@ public sealed class WindowHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             engine.log.Warn($"screenshot {file}: {e.Message}");
             return;

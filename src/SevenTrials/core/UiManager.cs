@@ -83,7 +83,7 @@ public sealed class UiManager : Component
     {
         SoundManager.instance?.stop("click");
         var gm = gamemanager.instance!;
-        gm.setLevel(gm.getLevel() + 1);
+        gm.setLevel(Progression.Up(gm.getLevel()));
         if (gm.getLevel() > SceneIndex.LastLevel) gm.setLevel(SceneIndex.Boot);
         LoadScene(gm.getLevel());
     }
@@ -92,7 +92,7 @@ public sealed class UiManager : Component
     {
         var gm = gamemanager.instance!;
         Debug.Log(gm.getlive());
-        gm.setlive(gm.getlive() + 1);
+        gm.setlive(Progression.Up(gm.getlive()));
         if (gm.getlive() > 2)
         {
             gm.setLevel(SceneIndex.FirstLevel);

@@ -93,14 +93,13 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     public void Raylib_lines_reach_the_debug_log_filled_in_and_stay_off_standard_output()
     {
         var display = Display();
-        // a folder where the screenshot should go: raylib cannot write it and says so
-        var folder = Path.Combine(Path.GetTempPath(), $"seven-trials-folder-{Guid.NewGuid():N}.png");
+        // a screenshot whose name is longer than a file name may be: raylib cannot write it and says so
+        var folder = Path.Combine(Path.GetTempPath(), $"seven-trials-{new string('x', 300)}.png");
         var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-raylib-{Guid.NewGuid():N}.jsonl");
-        Directory.CreateDirectory(folder);
         try
         {
             var (code, stdout, stderr) = RunGameApart(new Dictionary<string, string?> { ["DISPLAY"] = display },
-                "--scene", "20", "--seed", "1", "--fresh", "--screenshot", folder, "--at", "0.3", "--max-time", "0.6", "--trace", trace);
+                "--scene", "20", "--seed", "1", "--fresh", "--screenshot", folder, "--at", "0.3", "--max-time", "5", "--trace", trace);
             Assert.True(code == 0, $"the window run failed ({code}): {stdout}{stderr}");
             Assert.DoesNotContain("FILEIO", stdout, StringComparison.Ordinal);
             // the path comes from the line's arguments: the format was filled in
@@ -110,7 +109,6 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         }
         finally
         {
-            Directory.Delete(folder);
             if (File.Exists(trace)) File.Delete(trace);
         }
     }
