@@ -102,21 +102,9 @@ public static class HudKit
         if (plan.followPrompt) FollowPrompt(e, root);
 
         // ---- effects ------------------------------------------------------------------------------------
-        var winEffect = e.CreateObject("wineffet");
-        var confetti = winEffect.AddComponent<ParticleSystem>();
-        confetti.look = ParticleLook.Confetti;
-        confetti.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
-        confetti.burstCount = 140;
-        confetti.rate = 60;
-        confetti.duration = 3f;
-        confetti.speed = 7f;
-        confetti.spread = 35f;
-        confetti.gravity = 4f;
-        confetti.drag = 0.5f;
-        confetti.lifetime = 2.6f;
-        confetti.size = 0.09f;
-        confetti.radius = 0.6f;
+        var confetti = Confetti(e, "wineffet", Vector3.Zero);
         confetti.playOnAwake = true;
+        var winEffect = confetti.gameObject;
         winEffect.SetActive(false);
 
         var blood = e.CreateTemplate("bloodeefect");
