@@ -83,6 +83,8 @@ public sealed class WindowHost : IDisposable
         ui = new UiRenderer(engine, art);
         audio = new AudioPlayer(engine);
         input = new WindowInput(engine.input);
+        // clicks quicker than a frame reach the game; without the hook the window polls as raylib does
+        if (!ButtonEdges.Install()) engine.log.Warn("the window sees the mouse button once a frame: a click quicker than a frame may be lost");
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
         UpdateScreen();
@@ -133,14 +135,29 @@ public sealed class WindowHost : IDisposable
         engine.screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    static void ToggleFullScreen()
+    Vector2 windowedSize, windowedPlace;
+
+    /// <summary>Full screen and back: the window's own size and place are kept on the way in and
+    /// given back on the way out (raylib's toggle alone leaves the monitor's size).</summary>
+    void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            windowedPlace = Raylib.GetWindowPosition();
             int m = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (windowedSize.X > 0)
+            {
+                Raylib.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+                Raylib.SetWindowPosition((int)windowedPlace.X, (int)windowedPlace.Y);
+            }
+        }
     }
 
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
