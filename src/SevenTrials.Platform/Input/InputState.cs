@@ -39,13 +39,40 @@ public sealed class InputState
     /// <summary>How far the primary pointer moved since the last frame.</summary>
     public Vector2 pointerDelta { get; private set; }
 
-    public IReadOnlyList<Touch> touches => touches_;
-    public int touchCount => touches_.Count;
-    public Touch GetTouch(int index) => touches_[index];
+    static readonly List<Touch> noTouches = new(0);
 
-    public bool GetMouseButtonDown(int button) => button == 0 && pointerPressed;
-    public bool GetMouseButton(int button) => button == 0 && pointerHeld;
-    public bool GetMouseButtonUp(int button) => button == 0 && pointerReleased;
+    public IReadOnlyList<Touch> touches => live ? touches_ : noTouches;
+    public int touchCount => live ? touches_.Count : 0;
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetMouseButtonDown(int button) => button == 0 && live && pointerPressed;
+    public bool GetMouseButton(int button) => button == 0 && live && pointerHeld;
+    public bool GetMouseButtonUp(int button) => button == 0 && (letGoNow || (live && pointerReleased));
+
+    // ---- a screen over the game that holds the pointer ------------------------------------------
+
+    bool blocked_, swallowed, letGoPending, letGoNow;
+
+    /// <summary>
+    /// While true the game's pointer reads as untouched: the mouse-button and touch reads are false
+    /// and empty. A pointer the game saw held reads as let go once, the frame after the block begins,
+    /// so nothing keeps running on a hold it can no longer see; and a press that was down at any time
+    /// under the block does not count after it lifts, only a new press does. The raw pointer
+    /// properties, which the UI's own hit test uses, are not affected.
+    /// </summary>
+    public bool blocked
+    {
+        get => blocked_;
+        set
+        {
+            if (value == blocked_) return;
+            if (value && live && pointerHeld) letGoPending = true;
+            if (value) swallowed = true;
+            blocked_ = value;
+        }
+    }
+
+    bool live => !blocked_ && !swallowed;
     public Vector2 mousePosition => pointerPosition;
 
     public bool GetKeyDown(Key k) => down[(int)k];
@@ -77,6 +104,11 @@ public sealed class InputState
     /// release that both came between two frames read as held for one frame, released the next.</summary>
     public void BeginFrame()
     {
+        letGoNow = letGoPending;
+        letGoPending = false;
+        // a press held under the block stops counting only once it has come up after the block
+        if (swallowed && !blocked_ && !pointerHeld) swallowed = false;
+
         var before = pointerPosition;
         pointerPosition = nextPosition;
         pointerDelta = pointerPosition - before;

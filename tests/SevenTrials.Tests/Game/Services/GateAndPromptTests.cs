@@ -46,6 +46,52 @@ public class GateAndPromptTests
         Assert.Equal("Reachable via Local Area Network.", w.Logs.Last());
     }
 
+    /// <summary>What the game's pointer read each frame, with the unscaled time of the frame.</summary>
+    sealed class PointerReads : Component
+    {
+        public readonly List<(double at, bool down, bool held, bool up, int touches)> reads = new();
+        public override void Update()
+        {
+            bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);
+            if (down || held || up || Input.touchCount > 0) reads.Add((Time.unscaledTime, down, held, up, Input.touchCount));
+        }
+    }
+
+    [Theory]
+    // a press before the screen, held through it and let go after
+    [InlineData("at 1 press 100 100\nat 2 network off\nat 4 network on\nat 5 release", true)]
+    // a press under the screen, let go after it
+    [InlineData("at 2 network off\nat 3 press 100 100\nat 4 network on\nat 5 release", false)]
+    // a press before the screen, let go under it
+    [InlineData("at 1 press 100 100\nat 2 network off\nat 3 release\nat 4 network on", true)]
+    // taps under the screen
+    [InlineData("at 2 network off\nat 2.5 tap 100 100\nat 3 tap 100 100\nat 4 network on", false)]
+    public void WhileTheNoInternetScreenShowsThePointerReadsAsUntouchedAndAPressFromUnderItDoesNotCountAfter(string steps, bool heldBefore)
+    {
+        PointerReads probe = null!;
+        var w = GameWorld.Of(e => { Gate(e); probe = e.CreateObject("p").AddComponent<PointerReads>(); },
+            script: Script.Parse(steps + "\nat 6 tap 200 200"));
+        w.RunFor(7f);
+        // the frame the network drops still reads as before: the gate goes up during it
+        const double up = 2.01;
+        var before = probe.reads.Where(r => r.at < up).ToList();
+        Assert.Equal(heldBefore, before.Count > 0 && before.All(r => r.held));
+        // the frame after the screen goes up, a hold the game saw reads as let go, once
+        var after2 = probe.reads.Where(r => r.at >= up && r.at < 6).ToList();
+        if (heldBefore)
+        {
+            Assert.True(after2.Count == 1, string.Join(", ", after2));
+            var letGo = after2[0];
+            Assert.True(letGo.up && !letGo.held && !letGo.down && letGo.touches == 0, $"{letGo}");
+            Assert.True(letGo.at < 2.1, $"the let-go came at {letGo.at}");
+        }
+        else Assert.Empty(after2);
+        // a fresh tap after the screen has gone counts as ever
+        var tap = probe.reads.Where(r => r.at >= 6).ToList();
+        Assert.True(tap.Count >= 2 && tap[0].down && tap[0].held && tap[^1].up, string.Join(", ", tap));
+        Assert.False(w.engine.input.blocked);
+    }
+
     [Fact]
     public void AFailedProbeShowsTheScreenForAtMostAFrameWhileTheNetworkIsThere()
     {
