@@ -93,6 +93,29 @@ public class GateAndPromptTests
     }
 
     [Fact]
+    public void TheNoInternetScreenIsOpaqueAndItsDotsMoveWhileTheGameIsFrozen()
+    {
+        var w = GameWorld.Of(e => SevenTrials.Scenes.BootScene.ConnectivityGate(e), script: Script.Parse("at 1 network off"));
+        w.RunFor(1.5f);
+        Assert.Equal(0f, w.engine.time.timeScale);
+        var shade = w.engine.FindByName("shade")!;
+        Assert.True(shade.activeInHierarchy);
+        Assert.Equal(1f, shade.GetComponent<SevenTrials.Platform.UI.Image>()!.color.a);
+        var dots = shade.GetComponent<SevenTrials.Scenes.WaitingDots>()!.dots;
+        Assert.Equal(3, dots.Count);
+        // the brightest dot moves along the row as unscaled time passes
+        var brightest = new HashSet<int>();
+        for (int f = 0; f < 90; f++)
+        {
+            w.Frames(1);
+            int best = 0;
+            for (int i = 1; i < dots.Count; i++) if (dots[i].color.a > dots[best].color.a) best = i;
+            brightest.Add(best);
+        }
+        Assert.Equal(3, brightest.Count);
+    }
+
+    [Fact]
     public void AFailedProbeShowsTheScreenForAtMostAFrameWhileTheNetworkIsThere()
     {
         var w = GameWorld.Of(e => Gate(e), script: Script.Parse("at 0 probe fail"));
