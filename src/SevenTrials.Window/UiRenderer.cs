@@ -14,13 +14,14 @@ namespace SevenTrials.Window;
 /// Draws the canvases over the scene: screen canvases scaled to the window by height, world canvases
 /// (bars and labels over characters) at the screen point their position projects to. Panels and
 /// images with colour and fill, buttons lit when hovered and pressed in when held, labels in the
-/// system font. Label texts are turned into UTF-8 once and reused, so the HUD allocates nothing.
+/// system font. Label texts are turned into UTF-8 in one buffer kept for the purpose, so drawing a
+/// text, new or not, allocates nothing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = new(8);
-    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    byte[] utf8 = new byte[256];
     Font regular, bold;
     readonly bool ownFonts;
     const int FontPixels = 64;
@@ -69,7 +70,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.worldSpace) continue;
             DrawTree(c.transform, Vector2.Zero, scale);
         }
-        if (utf8.Count > 2048) utf8.Clear();
     }
 
 
@@ -203,13 +203,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The text as a zero-ended UTF-8 string in the shared buffer, valid until the next call.</summary>
     byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var b)) return b;
-        b = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, b, 0);
-        utf8[text] = b;
-        return b;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     public void Dispose()

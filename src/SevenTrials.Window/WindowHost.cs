@@ -169,8 +169,13 @@ public sealed class WindowHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
-        Raylib.ClearBackground(SceneRenderer.ToBytes(cam?.backgroundColor ?? SevenTrials.Platform.Color.black));
-        if (cam != null) scene.Draw(cam, Shake());
+        var sky = cam?.backgroundColor ?? SevenTrials.Platform.Color.black;
+        Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
+        if (cam != null)
+        {
+            DrawSky(sky);
+            scene.Draw(cam, Shake());
+        }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
         TakeDueScreenshots();
@@ -181,6 +186,17 @@ public sealed class WindowHost : IDisposable
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+    }
+
+    /// <summary>The sky behind the scene: the camera's colour, a little deeper at the top of the
+    /// screen and paler toward the horizon, as a real sky is.</summary>
+    void DrawSky(SevenTrials.Platform.Color c)
+    {
+        var top = new SevenTrials.Platform.Color(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
+        var low = SevenTrials.Platform.Color.Lerp(c, SevenTrials.Platform.Color.white, 0.22f);
+        int w = engine.screen.width, h = engine.screen.height;
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, SceneRenderer.ToBytes(top), SceneRenderer.ToBytes(c));
+        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, SceneRenderer.ToBytes(c), SceneRenderer.ToBytes(low));
     }
 
     Vector3 Shake()
@@ -225,8 +241,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Measures whole frames of scene <paramref name="sceneIndex"/>: it loads the scene, lets it warm up
-    /// for <paramref name="warmupSeconds"/>, then times <paramref name="seconds"/> of frames as fast as
-    /// they go (no frame pacing), counting the bytes the game thread allocates.
+    /// for <paramref name="warmupSeconds"/>, then runs <paramref name="seconds"/> of frames as fast as
+    /// they go (no frame pacing), timing those that run the level (<paramref name="reportAs"/>, or the
+    /// scene loaded) from start to end and counting the bytes the game thread allocates in them.
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
     {
@@ -235,20 +252,29 @@ public sealed class WindowHost : IDisposable
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
         scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
+        // only the level's own frames count: a frame that loads a scene (the bot may finish the level
+        // and the chain go on) is the load's cost, not the level's
+        int level = reportAs ?? sceneIndex;
+        long bytes = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         while (last - start < seconds && !Raylib.WindowShouldClose())
         {
+            int before = engine.sceneIndex;
+            long a = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            long used = GC.GetAllocatedBytesForCurrentThread() - a;
             double now = clock.Elapsed.TotalSeconds;
-            times.Add((now - last) * 1000.0);
+            if (before == level && engine.sceneIndex == level)
+            {
+                times.Add((now - last) * 1000.0);
+                bytes += used;
+            }
             last = now;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
             Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         benchmarking = false;
