@@ -94,14 +94,17 @@ internal sealed unsafe class UiRenderer : IDisposable
     void DrawImage(Image img, Rectangle r, Button? button)
     {
         var c = img.color;
+        bool pressed = false;
         if (button != null && button.enabled)
         {
             if (!button.interactable) c = PColor.Lerp(c, new PColor(0.5f, 0.5f, 0.5f, c.a), 0.6f);
             else if (button.pressed)
             {
+                pressed = true;
                 c = PColor.Lerp(c, new PColor(0, 0, 0, c.a), 0.2f);
                 float shrink = 0.04f;
-                r = new Rectangle(r.X + r.Width * shrink / 2, r.Y + r.Height * shrink / 2, r.Width * (1 - shrink), r.Height * (1 - shrink));
+                // pressed in: a little smaller and lower, its shadow under it
+                r = new Rectangle(r.X + r.Width * shrink / 2, r.Y + r.Height * shrink / 2 + Unit() * 5f, r.Width * (1 - shrink), r.Height * (1 - shrink));
             }
             else if (button.hovered) c = PColor.Lerp(c, new PColor(1, 1, 1, c.a), 0.18f);
         }
@@ -127,15 +130,32 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawIcon(img, r);
                 return;
         }
+        // cards and buttons stand off the screen: a soft shadow, a gloss on the upper half, a rim
+        bool polish = c.a > 0.6f && fill >= 1f && MathF.Min(r.Width, r.Height) >= 12f * Unit();
+        float u = Unit();
         switch (img.shape)
         {
             case ImageShape.Circle:
-                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, col);
+                var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float rad = MathF.Min(r.Width, r.Height) / 2;
+                if (polish && !pressed) Raylib.DrawCircleV(ctr + new Vector2(0, 6f * u), rad, Shadow(c.a));
+                Raylib.DrawCircleV(ctr, rad, col);
+                if (polish)
+                {
+                    Raylib.DrawCircleV(ctr - new Vector2(0, rad * 0.28f), rad * 0.62f, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 30)));
+                    Raylib.DrawRing(ctr, rad - 3f * u, rad, 0, 360, 32, Rim(c));
+                }
                 break;
             case ImageShape.Rounded:
-                float corner = MathF.Min(r.Width, r.Height);
-                float roundness = corner <= 0 ? 0 : MathF.Min(1f, 24f * engine.screen.height / 1280f * 2f / corner);
-                Raylib.DrawRectangleRounded(r, roundness, 8, col);
+                float corner = 24f * u;
+                if (polish && !pressed) Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 8f * u, r.Width, r.Height), Roundness(r, corner), 8, Shadow(c.a));
+                Raylib.DrawRectangleRounded(r, Roundness(r, corner), 8, col);
+                if (polish)
+                {
+                    var top = new Rectangle(r.X + 4f * u, r.Y + 4f * u, r.Width - 8f * u, r.Height * 0.46f);
+                    Raylib.DrawRectangleRounded(top, Roundness(top, corner - 4f * u), 8, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 34)));
+                    Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, corner), 8, 3f * u, Rim(c));
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(r, col);
@@ -143,6 +163,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         DrawIcon(img, r);
     }
+
+    /// <summary>Screen pixels a canvas pixel covers at this window's height (1 at 1280 high).</summary>
+    float Unit() => engine.screen.height / 1280f;
+
+    /// <summary>raylib's roundness for corners of <paramref name="radius"/> pixels on <paramref name="r"/>.</summary>
+    static float Roundness(Rectangle r, float radius)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return side <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0f, radius) / side);
+    }
+
+    static RColor Shadow(float alpha) => new((byte)0, (byte)0, (byte)0, (byte)(alpha * 70));
+
+    /// <summary>A rim in a deeper tone of the fill.</summary>
+    static RColor Rim(PColor c) => SceneRenderer.ToBytes(new PColor(c.r * 0.62f, c.g * 0.62f, c.b * 0.62f, c.a * 0.9f));
 
     /// <summary>The few icons the HUD uses, drawn as shapes in a darker tone of the image's colour.</summary>
     static void DrawIcon(Image img, Rectangle r)
@@ -185,6 +220,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         fixed (byte* p = bytes)
         {
             var s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            if (s.X > r.Width && r.Width > 0f)
+            {
+                // a line longer than its box is set smaller to fit, never cut off at the screen's edges
+                size *= r.Width / s.X;
+                spacing = size * 0.02f;
+                s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            }
             float x = label.alignment switch
             {
                 TextAlign.Left => r.X,
