@@ -256,22 +256,33 @@ public sealed class WindowHost : IDisposable
         simBytes = drawBytes = 0;
         scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
         // only the level's own frames count: a frame that loads a scene (the bot may finish the level
-        // and the chain go on) is the load's cost, not the level's
+        // and the chain go on, or retry it) is the load's cost, not the level's
         int level = reportAs ?? sceneIndex;
         long bytes = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
+        int settling = 0;
         while (last - start < seconds && !Raylib.WindowShouldClose())
         {
-            int before = engine.sceneIndex;
+            int loadsBefore = engine.sceneLoads;
             long a = GC.GetAllocatedBytesForCurrentThread();
             Step();
             long used = GC.GetAllocatedBytesForCurrentThread() - a;
             double now = clock.Elapsed.TotalSeconds;
-            if (before == level && engine.sceneIndex == level)
+            if (engine.sceneLoads == loadsBefore && engine.sceneIndex == level && settling == 0)
             {
                 times.Add((now - last) * 1000.0);
                 bytes += used;
+            }
+            else if (settling > 0) settling--;
+            // a load's first frames are its starts, not the level's steady cost: leave them out
+            if (engine.sceneLoads != loadsBefore) settling = 3;
+            if (engine.sceneIndex != level)
+            {
+                // the bot finished the level and the chain went on: play the level again
+                engine.LoadSceneNow(level);
+                settling = 3;
+                now = clock.Elapsed.TotalSeconds;
             }
             last = now;
         }

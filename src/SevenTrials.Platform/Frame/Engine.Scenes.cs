@@ -13,6 +13,9 @@ public sealed partial class Engine
         redirect = index;
     }
 
+    /// <summary>How many scene loads have taken effect so far (a scene loaded again counts again).</summary>
+    public int sceneLoads { get; private set; }
+
     /// <summary>Index of the scene now loaded; -1 before the first load.</summary>
     public int sceneIndex { get; private set; } = -1;
 
@@ -60,6 +63,7 @@ public sealed partial class Engine
         CompactLists();
 
         sceneIndex = index;
+        sceneLoads++;
         trace.SceneLoaded(index);
         physics = physicsFactory?.Invoke(this);
 
