@@ -19,7 +19,7 @@ public sealed class RunnerMoments : Component
     public float ease = 1.6f;
 
     PlayerController runner = null!;
-    enemCtr watcher = null!;
+    SevenTrials.Core.UiManager hud = null!;
     camfollow follow = null!;
     CameraShake shake = null!;
     SceneObject caught = null!, timeUp = null!;
@@ -28,7 +28,7 @@ public sealed class RunnerMoments : Component
     public override void Start()
     {
         runner = RequireFirst<PlayerController>();
-        watcher = RequireFirst<enemCtr>();
+        hud = RequireFirst<SevenTrials.Core.UiManager>();
         follow = Require<camfollow>();
         shake = Require<CameraShake>();
         caught = Wired(caughtCaption);
@@ -40,8 +40,8 @@ public sealed class RunnerMoments : Component
         if (runner.die && !seenDie)
         {
             seenDie = true;
-            // a look is what catches; otherwise the countdown ran out
-            (watcher.animcor ? caught : timeUp).SetActive(true);
+            // the countdown running out ends the run even during a look: say so, as the lose card does
+            (hud.t <= 0f ? timeUp : caught).SetActive(true);
             shake.Heavy();
         }
         if (runner.win && !seenWin)
