@@ -304,6 +304,38 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         Assert.Contains("start pressed 10", presses[^1]);
     }
 
+    [SkippableFact]
+    public void F11_twice_gives_the_window_back_its_size_and_place()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        var retry = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btn_retry")!.GetComponent<UiRect>()!.canvasRect.center);
+        // each step waits until the window has changed (or a generous while), then prints where it is
+        var (_, output) = DriveShowcase(display, $$"""
+            geo() { xdotool getwindowgeometry "$wid" | tr -s ' \n' ' '; }
+            settle() { n=0; g=$(geo); while [ "$(geo)" = "$1" ] && [ $n -lt 100 ]; do sleep 0.1; n=$((n+1)); done; sleep 0.3; }
+            xdotool windowmove --sync "$wid" 100 40; sleep 0.5
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.2
+            before=$(geo); echo "before: $before"
+            xdotool key F11; settle "$before"
+            full=$(geo); echo "full: $full"
+            xdotool key F11; settle "$full"
+            echo "after: $(geo)"
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool click 1
+            """, "ev=log,text=retry pressed");
+        string Line(string tag) => output.Split('\n').First(l => l.StartsWith(tag + ":", StringComparison.Ordinal))[(tag.Length + 1)..].Trim();
+        Assert.Contains("Geometry: 540x960", Line("before"));
+        Assert.DoesNotContain("Geometry: 540x960", Line("full"));
+        Assert.Equal(Line("before"), Line("after"));
+    }
+
     static RColor[] Pixels(Image img)
     {
         var copy = new RColor[img.Width * img.Height];
