@@ -323,9 +323,11 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
             xdotool windowmove --sync "$wid" 100 40; sleep 0.5
             xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.2
             before=$(geo); echo "before: $before"
-            xdotool key F11; settle "$before"
+            # held for a moment, as a hand presses a key, so the frame sees it down
+            press() { xdotool windowfocus --sync "$wid" 2>/dev/null; xdotool keydown F11; sleep 0.2; xdotool keyup F11; }
+            press; settle "$before"
             full=$(geo); echo "full: $full"
-            xdotool key F11; settle "$full"
+            press; settle "$full"
             echo "after: $(geo)"
             xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
             xdotool click 1
