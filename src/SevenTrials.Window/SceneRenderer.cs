@@ -28,8 +28,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GeometryStream solid = new(), outlines = new(), seeThrough = new();
     readonly Dictionary<SceneObject, Matrix4x4> animatedProps = new(16);
     readonly Dictionary<RigDescription, RigCache> rigCaches = new();
-    readonly Dictionary<ParticleSystem, Emitter> emitters = new(16);
-    readonly List<ParticleSystem> staleEmitters = new(8);
     readonly Pose pose = new();
     readonly PoseEvaluator evaluator = new();
     readonly Matrix4x4[] boneMatrices = new Matrix4x4[Pose.BoneCount];
@@ -288,42 +286,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawParticles(Camera camera)
     {
-        float dt = engine.paused ? 0f : engine.time.deltaTime;
         var list = engine.liveComponents;
         var right = camera.transform.right;
         var up = camera.transform.up;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not ParticleSystem ps) continue;
-            if (!emitters.TryGetValue(ps, out var em))
-            {
-                // made when the effect first appears, not when it first plays, so playing allocates nothing
-                em = new Emitter(Emitter.CapacityFor(ps));
-                emitters[ps] = em;
-            }
-            em.lastFrameSeen = frame;
-            bool running = ps.isActiveAndEnabled;
-            if (ps.playSerial != em.seenPlay)
-            {
-                em.seenPlay = ps.playSerial;
-                em.Seed(ps.order, ps.playSerial);
-                if (running) em.Emit(ps, ps.burstCount);
-                em.emitUntil = ps.loop ? double.PositiveInfinity : ps.startedAt + ps.duration;
-                em.emitCarry = 0f;
-            }
-            if (ps.stopSerial != em.seenStop) { em.seenStop = ps.stopSerial; em.emitUntil = double.NegativeInfinity; }
-            if (running && ps.rate > 0f && engine.time.timeAsDouble <= em.emitUntil)
-            {
-                em.emitCarry += ps.rate * dt;
-                int n = (int)em.emitCarry;
-                em.emitCarry -= n;
-                if (n > 0) em.Emit(ps, n);
-            }
-            em.Step(ps, dt);
-            if (!running || em.count == 0) continue;
-            DrawEmitter(ps, em, right, up);
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
+            DrawEmitter(ps, right, up);
         }
-        if ((frame & 63) == 0) SweepEmitters();
     }
 
     const int Triangles = 4, PuffSides = 8;
@@ -336,17 +307,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return rim;
     }
 
-    static void DrawEmitter(ParticleSystem ps, Emitter em, Vector3 right, Vector3 up)
+    static void DrawEmitter(ParticleSystem ps, Vector3 right, Vector3 up)
     {
         bool puff = ps.look == ParticleLook.Puff;
+        var all = ps.particles;
         Rlgl.Begin(puff ? Triangles : Quads);
-        for (int k = 0; k < em.count; k++)
+        for (int k = 0; k < all.Length; k++)
         {
-            float t = em.age[k] / em.life[k];
+            ref readonly var q = ref all[k];
+            float t = q.age / q.life;
             float size = ps.size * (1f + (ps.endSize - 1f) * t) * 0.5f;
-            var c = em.color[k];
+            var c = q.color;
             float alpha = c.a * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
-            var p = em.position[k];
+            var p = q.position;
             byte r = B(c.r), g = B(c.g), b = B(c.b), a = B(alpha);
             if (puff)
             {
@@ -363,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 ax, ay;
-            float s = em.spin[k];
+            float s = q.spin;
             if (ps.look == ParticleLook.Confetti)
             {
                 // a paper square turning over as it flutters down
@@ -385,14 +358,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
-
-    void SweepEmitters()
-    {
-        staleEmitters.Clear();
-        foreach (var kv in emitters)
-            if (kv.Key.removed || kv.Value.lastFrameSeen != frame) staleEmitters.Add(kv.Key);
-        for (int i = 0; i < staleEmitters.Count; i++) emitters.Remove(staleEmitters[i]);
-    }
 
     public void Dispose()
     {

@@ -26,9 +26,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly bool ownFonts;
     const int FontPixels = 64;
 
+    readonly ArtLibrary art;
+
     public UiRenderer(Engine engine, ArtLibrary art)
     {
         this.engine = engine;
+        this.art = art;
         regular = Raylib.GetFontDefault();
         bold = regular;
         if (art.fontPath != null && File.Exists(art.fontPath))
@@ -179,34 +182,39 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>A rim in a deeper tone of the fill.</summary>
     static RColor Rim(PColor c) => SceneRenderer.ToBytes(new PColor(c.r * 0.62f, c.g * 0.62f, c.b * 0.62f, c.a * 0.9f));
 
-    /// <summary>The few icons the HUD uses, drawn as shapes in a darker tone of the image's colour.</summary>
-    static void DrawIcon(Image img, Rectangle r)
+    /// <summary>The image's icon from the art, drawn as its shapes in a light tone over the image;
+    /// a name the art does not know shows as a dot.</summary>
+    void DrawIcon(Image img, Rectangle r)
     {
         if (img.icon == null) return;
         var c = new RColor(255, 255, 255, 235);
         var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float s = MathF.Min(r.Width, r.Height) * 0.32f;
-        switch (img.icon)
+        var icon = art.Icon(img.icon);
+        if (icon == null)
         {
-            case "play":
-                Raylib.DrawTriangle(ctr + new Vector2(-s * 0.7f, -s), ctr + new Vector2(-s * 0.7f, s), ctr + new Vector2(s, 0), c);
-                break;
-            case "close":
-                Raylib.DrawLineEx(ctr - new Vector2(s, s), ctr + new Vector2(s, s), s * 0.3f, c);
-                Raylib.DrawLineEx(ctr + new Vector2(-s, s), ctr + new Vector2(s, -s), s * 0.3f, c);
-                break;
-            case "heart":
-                Raylib.DrawCircleV(ctr + new Vector2(-s * 0.45f, -s * 0.2f), s * 0.5f, c);
-                Raylib.DrawCircleV(ctr + new Vector2(s * 0.45f, -s * 0.2f), s * 0.5f, c);
-                Raylib.DrawTriangle(ctr + new Vector2(-s * 0.93f, 0), ctr + new Vector2(0, s), ctr + new Vector2(s * 0.93f, 0), c);
-                break;
-            case "retry":
-                Raylib.DrawRing(ctr, s * 0.6f, s, 40, 320, 24, c);
-                Raylib.DrawTriangle(ctr + new Vector2(s * 0.5f, -s * 1.05f), ctr + new Vector2(s * 0.5f, -s * 0.2f), ctr + new Vector2(s * 1.15f, -s * 0.62f), c);
-                break;
-            default:
-                Raylib.DrawCircleV(ctr, s * 0.5f, c);
-                break;
+            Raylib.DrawCircleV(ctr, s * 0.5f, c);
+            return;
+        }
+        var parts = icon.parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            switch (p.kind)
+            {
+                case IconShape.Kind.Triangle:
+                    Raylib.DrawTriangle(ctr + p.a * s, ctr + p.b * s, ctr + p.c * s, c);
+                    break;
+                case IconShape.Kind.Circle:
+                    Raylib.DrawCircleV(ctr + p.a * s, p.r * s, c);
+                    break;
+                case IconShape.Kind.Line:
+                    Raylib.DrawLineEx(ctr + p.a * s, ctr + p.b * s, p.r * s, c);
+                    break;
+                case IconShape.Kind.Ring:
+                    Raylib.DrawRing(ctr + p.a * s, p.r * s, p.r2 * s, p.from, p.to, 24, c);
+                    break;
+            }
         }
     }
 

@@ -11,7 +11,8 @@ public sealed record WindowOptions
 {
     public int width { get; init; } = 540;
     public int height { get; init; } = 960;
-    public string title { get; init; } = "Seven Trials";
+    /// <summary>The title bar's text; the game gives its name.</summary>
+    public string title { get; init; } = "";
     /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
     public int targetFps { get; init; } = 60;
     /// <summary>4x multisampling: smoother edges, about twice the cost on a software renderer.</summary>
@@ -112,14 +113,15 @@ public sealed class WindowHost : IDisposable
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
         if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
         UpdateScreen();
-        input.Feed();
+        // a replay brings its own input; the window's is only looked at
+        if (control.replay == null) input.Feed();
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);
         lastFrameAt = now;
         long f0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        engine.Frame(dt);
+        engine.Frame(control.FrameTime(dt, exact: false));
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();

@@ -24,12 +24,15 @@ public static class CommandLine
     static readonly Option<string[]> at = new("--at") { Description = "game time in seconds of the matching --screenshot", HelpName = "S" };
     static readonly Option<string?> autoplay = new("--autoplay") { Description = "the level bots play every level: win, lose, or idle (only start it)", HelpName = "win|lose|idle" };
     static readonly Option<bool> bench = new("--bench") { Description = "run each level (or the one --scene names) with autoplay and print frame costs" };
+    static readonly Option<string?> record = new("--record") { Description = "write a replay of this session to FILE (the last session's is always kept in the state folder)", HelpName = "FILE" };
+    static readonly Option<string?> replay = new("--replay") { Description = "play a replay back, headless unless --window is given; its trace is the recording's", HelpName = "FILE" };
+    static readonly Option<bool> window = new("--window") { Description = "with --replay: play it back in the window" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
-        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, exportSounds })
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, exportSounds })
             root.Options.Add(o);
         return root;
     }
@@ -98,8 +101,25 @@ public static class CommandLine
             var other => throw new UsageException($"--autoplay '{other}': must be win, lose or idle"),
         };
 
+        var replayPath = result.GetValue(replay);
+        if (replayPath != null)
+        {
+            foreach (var (given, name) in new (bool, string)[] { (result.GetValue(script) != null, "--script"), (bot != null, "--autoplay"),
+                (result.GetValue(seed) != null, "--seed"), (sc != null, "--scene"), (result.GetValue(dev), "--dev"), (result.GetValue(bench), "--bench"),
+                (result.GetValue(record) != null, "--record") })
+                if (given) throw new UsageException($"--replay plays what was recorded: {name} cannot be given with it");
+            if (replayPath.Length == 0) throw new UsageException("--replay needs a file");
+        }
+        if (result.GetValue(window) && replayPath == null) throw new UsageException("--window goes with --replay");
+        if (result.GetValue(window) && hl) throw new UsageException("--window and --headless cannot be used together");
+        var recordPath = result.GetValue(record);
+        if (recordPath is "") throw new UsageException("--record needs a file");
+
         return new LaunchOptions
         {
+            recordPath = recordPath,
+            replayPath = replayPath,
+            replayInWindow = result.GetValue(window),
             autoplay = bot,
             headless = hl,
             fps = f,

@@ -18,6 +18,19 @@ public static class GameLauncher
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
 
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        // a replay plays what it recorded: its seed, its scene, its options, its store and its input
+        Replay? replay = o.replayPath != null ? SessionReplay.Load(o.replayPath, scenes) : null;
+        if (replay != null)
+            o = o with
+            {
+                seed = replay.header.seed,
+                scene = replay.header.scene >= 0 ? replay.header.scene : null,
+                dev = replay.header.options.Contains("dev"),
+                headless = !o.replayInWindow,
+            };
+
         ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
         if (o.bench && o.headless)
@@ -33,18 +46,18 @@ public static class GameLauncher
             catch (ScriptException e) { throw new CommandLine.UsageException(e.Message); }
         }
 
-        var scenes = new SceneRegistry();
-        SceneCatalog.Register(scenes);
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
 
-        Func<DebugLog, SettingsStore> openStore = o.fresh ? SettingsStore.Fresh
+        var app = GameIdentity.app;
+        Func<DebugLog, SettingsStore> openStore = replay != null ? log => ReplayStore(replay, log)
+            : o.fresh ? log => SettingsStore.Fresh(app.folderName, log)
             : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
-            : log => SettingsStore.Open(SettingsStore.DefaultPath(), log);
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(app.folderName), log);
         BuildSettings build;
-        try { build = BuildSettings.Load(); }
+        try { build = BuildSettings.Load(app); }
         catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = o.headless ? GameServices.ForHeadless(build) : GameServices.ForDesktop(build);
+        var services = Services(o, build, app, replaying: replay != null);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
         if (o.log) engine.log.AttachConsole(stderr);
@@ -71,6 +84,10 @@ public static class GameLauncher
             adsFill = fill => services.RunScriptCommand("ads", fill ? "fill" : "nofill"),
         };
         if (o.autoplay is Autoplay.AutoplayMode mode) control.player = new Autoplay.Autoplayer(mode).Step;
+        if (replay != null)
+            control.replay = new ReplayPlayer(replay, (LatchedReachability)services.network, (LatchedProbe)services.probe, control.adsFill);
+        else if (!o.bench && SessionReplay.Open(o.recordPath, engine.log) is Stream replayStream)
+            Record(control, engine, services, SessionReplay.Header(seed, o, engine.settings, services.network), replayStream);
 
         try
         {
@@ -91,7 +108,7 @@ public static class GameLauncher
                     return 1;
                 }
                 WindowHost opened;
-                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { screenshots = o.screenshots }); }
+                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots }); }
                 catch (WindowUnavailableException e)
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
@@ -113,18 +130,56 @@ public static class GameLauncher
                 }
                 why = window.Run();
             }
-            if (why == StopReason.Failed) stderr.WriteLine($"seven-trials: {control.failure}");
+            if (why is StopReason.Failed or StopReason.Departed) stderr.WriteLine($"seven-trials: {control.failure}");
+            else if (why == StopReason.ReplayEnded && !replay!.complete)
+                stderr.WriteLine($"seven-trials: the replay was cut off: it played its {replay.frames.Count} whole frames");
             else if (control.exitCode == 3) stderr.WriteLine($"seven-trials: --until {o.until} did not happen within {o.maxTime} s");
             return control.exitCode;
         }
         finally
         {
+            control.recorder?.Dispose();
             engine.settings.FlushIfChanged();
             engine.log.Flush();
             engine.trace.Flush();
             traceStream?.Dispose();
             services.Dispose();
         }
+    }
+
+    /// <summary>The services of a run. The network and the probe are read through latches, so that
+    /// what the game sees of them changes only between frames and a replay can give it back; a replay
+    /// plays with stand-ins that never touch the machine's network nor open a URL.</summary>
+    static GameServices Services(LaunchOptions o, BuildSettings build, AppIdentity app, bool replaying)
+    {
+        if (replaying || o.headless)
+            return new GameServices(build, new HouseAdNetwork(app.houseAd), new HapticsStandIn(), new LatchedReachability(new ScriptedReachability()),
+                new LatchedProbe(replaying ? null : new ScriptedHttpProbe()), new TracingUrlOpener(BuildSettings.DeepLinkSchemes));
+        return new GameServices(build, new HouseAdNetwork(app.houseAd), new HapticsStandIn(), new LatchedReachability(new PolledReachability()),
+            new LatchedProbe(new HttpProbe(userAgent: app.userAgent)), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
+    }
+
+    /// <summary>A replay's progress store: what the recording started from, in memory only, so playing
+    /// one back never touches the player's own progress.</summary>
+    static SettingsStore ReplayStore(Replay replay, DebugLog log)
+    {
+        var store = SettingsStore.InMemory(log);
+        foreach (var (key, value) in replay.header.store) store.SetInt(key, value);
+        store.FlushIfChanged();
+        return store;
+    }
+
+    /// <summary>Writes the session down as it runs: the input the hosts report, the frame times, and
+    /// what the network, the probe and the ad network did.</summary>
+    static void Record(RunControl control, Engine engine, GameServices services, ReplayHeader header, Stream stream)
+    {
+        var recorder = new ReplayRecorder(stream, header);
+        control.recorder = recorder;
+        engine.input.observer = recorder;
+        ((LatchedReachability)services.network).onTick = recorder.Network;
+        ((LatchedProbe)services.probe).onAnswer = (now, ok) => { if (now) recorder.ProbeAnswered(ok); else recorder.ProbeDelivered(ok); };
+        var fill = control.adsFill;
+        control.adsFill = on => { recorder.AdFill(on); fill?.Invoke(on); };
     }
 
     /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them.</summary>

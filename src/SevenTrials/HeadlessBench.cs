@@ -35,7 +35,7 @@ public static class HeadlessBench
             seed = seed,
             scenes = scenes,
             settings = store,
-            services = GameServices.ForHeadless(BuildSettings.Defaults),
+            services = GameServices.ForHeadless(BuildSettings.DefaultsFor(GameIdentity.app), GameIdentity.app),
             physicsFactory = PhysicsWorld.Factory,
         });
         engine.log.warningWriter = null;

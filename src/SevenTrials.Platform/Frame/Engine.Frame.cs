@@ -32,15 +32,15 @@ public sealed partial class Engine
             return;
         }
 
-        // 2. scaled time
+        // the game's clock: the capped frame time, scaled
         float dt = raw * time.timeScale;
         time.frameDelta = dt;
         time.timeAsDouble += dt;
 
-        // 3. starts before anything else runs
+        // whatever has not started starts before anything else runs
         RunStarts();
 
-        // 4. physics steps at a fixed rate
+        // physics steps at a fixed rate, none or several a frame
         accumulator += dt;
         float step = time.fixedDeltaTime;
         while (accumulator >= step - 1e-9)
@@ -60,7 +60,7 @@ public sealed partial class Engine
             finally { time.inFixedStep = false; }
         }
 
-        // 5. the event system, what the outside services have to say, late starts, then updates
+        // the event system, what the outside services have to say, late starts, then updates
         ui.Dispatch();
         services.Tick();
         RunStarts();
@@ -73,12 +73,12 @@ public sealed partial class Engine
             }
         }
 
-        // 6. routines, then tweens, then the animation clocks
+        // routines, then tweens, then the animation clocks
         routines.ResumeDue();
         tweens.Advance(dt);
         AdvanceAnimators(dt, raw);
 
-        // 7. late updates
+        // late updates
         {
             int n = lateUpdaters.Count;
             for (int i = 0; i < n; i++)
@@ -88,12 +88,15 @@ public sealed partial class Engine
             }
         }
 
+        // particles, launched where the late updates left their effects
+        StepParticles(dt);
+
         EndOfFrame();
     }
 
     void EndOfFrame()
     {
-        // 8. destructions, then a scene load, then the store
+        // destructions, then a scene load, then the store
         DueDelayedDestructions();
         FlushDestructions();
         if (pendingScene >= 0) ApplySceneLoad();
@@ -139,6 +142,41 @@ public sealed partial class Engine
         for (int i = 0; i < n; i++) audioSources[i].Advance(unscaled);
     }
 
+    /// <summary>Pools of effects that are gone, handed to the next effects that need as much room:
+    /// an effect spawned on every hit takes the pool of the one that died before it.</summary>
+    readonly List<Particle[]> freeParticlePools = new(16);
+
+    internal Particle[] RentParticles(int size)
+    {
+        for (int i = freeParticlePools.Count - 1; i >= 0; i--)
+        {
+            var p = freeParticlePools[i];
+            if (p.Length == size)
+            {
+                freeParticlePools[i] = freeParticlePools[^1];
+                freeParticlePools.RemoveAt(freeParticlePools.Count - 1);
+                return p;
+            }
+        }
+        return new Particle[size];
+    }
+
+    internal void ReturnParticles(Particle[] pool)
+    {
+        // a few kept are enough for effects coming and going; the rest go to the collector
+        if (pool.Length > 0 && freeParticlePools.Count < 64) freeParticlePools.Add(pool);
+    }
+
+    void StepParticles(float dt)
+    {
+        int n = particleSystems.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var ps = particleSystems[i];
+            if (!ps.removed) ps.Simulate(dt);
+        }
+    }
+
     void CompactLists()
     {
         listsDirty = false;
@@ -148,6 +186,9 @@ public sealed partial class Engine
         allComponents.RemoveAll(static c => c.removed);
         animators.RemoveAll(static c => c.removed);
         audioSources.RemoveAll(static c => c.removed);
+        for (int i = 0; i < particleSystems.Count; i++)
+            if (particleSystems[i].removed) particleSystems[i].ReleasePool();
+        particleSystems.RemoveAll(static c => c.removed);
         canvases.RemoveAll(static c => c.removed);
         objects.RemoveAll(static o => o.destroyed);
     }

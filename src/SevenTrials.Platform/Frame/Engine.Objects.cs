@@ -10,6 +10,7 @@ public sealed partial class Engine
     internal readonly List<Component> allComponents = new(512);
     internal readonly List<Animator> animators = new(64);
     internal readonly List<AudioSource> audioSources = new(32);
+    internal readonly List<ParticleSystem> particleSystems = new(32);
     internal readonly List<Canvas> canvases = new(8);
     readonly List<SceneObject> destroyQueue = new(32);
     readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
@@ -64,6 +65,7 @@ public sealed partial class Engine
         if (hooks.lateUpdate) lateUpdaters.Add(c);
         if (c is Animator a) animators.Add(a);
         if (c is AudioSource s) audioSources.Add(s);
+        if (c is ParticleSystem ps) particleSystems.Add(ps);
         if (c is Canvas cv) canvases.Add(cv);
     }
 

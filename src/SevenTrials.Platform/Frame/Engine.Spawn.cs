@@ -9,18 +9,36 @@ public sealed partial class Engine
     public SceneObject Spawn(SceneObject template, Transform? parent = null)
     {
         if (template.destroyed) throw new InvalidOperationException($"cannot spawn destroyed '{template.name}'");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(template, parent, map);
-        var fresh = new List<Component>();
-        CollectComponents(copy, fresh);
-        foreach (var c in fresh) FieldRemap.Apply(c, map);
-        foreach (var c in fresh) c.OnCloned();
-        foreach (var c in fresh) Register(c);
-        if (building) awaitingAwake.AddRange(fresh);
-        else AwakeSubtree(copy);
+        // the scratch of a spawn is kept for the next; a spawn made while one is under way (from a
+        // copy's OnCloned) gets its own
+        bool reuse = !spawning;
+        var map = reuse ? spawnMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var fresh = reuse ? spawnFresh : new List<Component>();
+        spawning = true;
+        SceneObject copy;
+        try
+        {
+            copy = CopyTree(template, parent, map);
+            CollectComponents(copy, fresh);
+            for (int i = 0; i < fresh.Count; i++) FieldRemap.Apply(fresh[i], map);
+            for (int i = 0; i < fresh.Count; i++) fresh[i].OnCloned();
+            for (int i = 0; i < fresh.Count; i++) Register(fresh[i]);
+            if (building) awaitingAwake.AddRange(fresh);
+        }
+        finally
+        {
+            map.Clear();
+            fresh.Clear();
+            if (reuse) spawning = false;
+        }
+        if (!building) AwakeSubtree(copy);
         if (copy.tag != "Untagged") trace.Spawned(copy);
         return copy;
     }
+
+    readonly Dictionary<object, object> spawnMap = new(64, ReferenceEqualityComparer.Instance);
+    readonly List<Component> spawnFresh = new(32);
+    bool spawning;
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation)
     {
@@ -37,6 +55,7 @@ public sealed partial class Engine
             tag = src.tag,
             layer = src.layer,
             traced = src.traced,
+            cosmetic = src.cosmetic,
             announce = src.announce,
         };
         o.SetActiveQuiet(src.activeSelf);
@@ -47,11 +66,14 @@ public sealed partial class Engine
         objects.Add(o);
         map[src] = o;
         map[src.transform] = o.transform;
-        foreach (var c in src.components)
+        for (int i = 0; i < src.components.Count; i++)
         {
+            var c = src.components[i];
             if (c.removed) continue;
             var k = c.CloneShallow();
             k.ResetForCopy(o);
+            // a copy is a component of its own: pairs of touching colliders are told apart by it
+            k.order = creationCounter++;
             o.components.Add(k);
             map[c] = k;
         }
@@ -62,7 +84,7 @@ public sealed partial class Engine
 
     static void CollectComponents(SceneObject o, List<Component> into)
     {
-        into.AddRange(o.components);
+        for (int i = 0; i < o.components.Count; i++) into.Add(o.components[i]);
         for (int i = 0; i < o.transform.childCount; i++) CollectComponents(o.transform.GetChild(i).gameObject, into);
     }
 }

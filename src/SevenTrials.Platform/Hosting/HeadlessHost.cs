@@ -24,7 +24,7 @@ public sealed class HeadlessHost
     public void Step()
     {
         control.BeforeFrame();
-        engine.Frame(frameSeconds);
+        engine.Frame(control.FrameTime(frameSeconds, exact: true));
         control.AfterFrame();
     }
 

@@ -4,7 +4,7 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Platform.Hosting;
 
 /// <summary>Why a run stopped.</summary>
-public enum StopReason { None, Quit, Until, MaxTime, Failed, Closed }
+public enum StopReason { None, Quit, Until, MaxTime, Failed, Closed, ReplayEnded, Departed }
 
 /// <summary>
 /// Drives a run for a host, headless or windowed: before each frame it plays the script's due commands
@@ -32,6 +32,11 @@ public sealed class RunControl
     /// <summary>A bot that plays: called before each frame, after the script, to put its own input in.</summary>
     public Action<Engine>? player;
 
+    /// <summary>Writes this run down as a replay, frame by frame.</summary>
+    public ReplayRecorder? recorder;
+    /// <summary>Plays a replay instead of the script and the bot.</summary>
+    public ReplayPlayer? replay;
+
     public StopReason stopReason { get; private set; }
     public string? failure { get; private set; }
     public bool stopRequested => stopReason != StopReason.None;
@@ -39,6 +44,7 @@ public sealed class RunControl
     public int exitCode => stopReason switch
     {
         StopReason.Failed => 2,
+        StopReason.Departed => 1,
         StopReason.MaxTime when until != null => 3,
         _ => 0,
     };
@@ -62,6 +68,12 @@ public sealed class RunControl
     {
         double now = engine.time.unscaledTime;
         var input = engine.input;
+        if (replay != null)
+        {
+            replay.BeforeFrame(engine);
+            input.BeginFrame();
+            return;
+        }
         if (drag != null)
         {
             double k = drag.seconds <= 0 ? 1 : Math.Clamp((now - dragStart) / drag.seconds, 0, 1);
@@ -77,9 +89,30 @@ public sealed class RunControl
         input.BeginFrame();
     }
 
+    /// <summary>The time of the frame about to run: what the host measured, the replay's recorded
+    /// time, or, when recording, the measured time as the replay will give it back
+    /// (<paramref name="exact"/>: a fixed frame written as it is; else rounded to the microsecond).</summary>
+    public float FrameTime(float measured, bool exact)
+    {
+        if (replay != null) return replay.frameTime;
+        if (recorder != null) return recorder.FrameTime(measured, exact, engine.screen.width, engine.screen.height);
+        return measured;
+    }
+
     /// <summary>Checks the stop conditions after a frame.</summary>
     public void AfterFrame()
     {
+        recorder?.EndFrame(engine);
+        if (replay != null)
+        {
+            replay.AfterFrame(engine);
+            if (stopReason == StopReason.None && replay.departedAt > 0)
+            {
+                failure = $"the playback departs from its recording at frame {replay.departedAt}";
+                stopReason = StopReason.Departed;
+            }
+            else if (stopReason == StopReason.None && replay.finished) stopReason = StopReason.ReplayEnded;
+        }
         if (stopReason == StopReason.None && engine.time.unscaledTime >= maxTime - 1e-9) stopReason = StopReason.MaxTime;
     }
 

@@ -8,6 +8,19 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen this frame; positions in screen pixels, origin top left.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
+/// <summary>How a key changed between two frames.</summary>
+public enum KeyEdge { Down, Up, Tap }
+
+/// <summary>Hears what a host reports to the input between frames, in the order it comes.</summary>
+public interface IInputObserver
+{
+    void PointerDown(Vector2 screen);
+    void PointerUp();
+    void PointerMove(Vector2 screen);
+    void Key(Key key, KeyEdge edge);
+    void Touches(ReadOnlySpan<Touch> touches);
+}
+
 /// <summary>The keys the game and its hosts know.</summary>
 public enum Key
 {
@@ -45,20 +58,21 @@ public sealed class InputState
     public int touchCount => live ? touches_.Count : 0;
     public Touch GetTouch(int index) => touches[index];
 
-    public bool GetMouseButtonDown(int button) => button == 0 && live && pointerPressed;
+    public bool GetMouseButtonDown(int button) => button == 0 && live && (pointerPressed || resumeNow);
     public bool GetMouseButton(int button) => button == 0 && live && pointerHeld;
     public bool GetMouseButtonUp(int button) => button == 0 && (letGoNow || (live && pointerReleased));
 
     // ---- a screen over the game that holds the pointer ------------------------------------------
 
-    bool blocked_, swallowed, letGoPending, letGoNow;
+    bool blocked_, swallowed, letGoPending, letGoNow, resumePending, resumeNow;
 
     /// <summary>
     /// While true the game's pointer reads as untouched: the mouse-button and touch reads are false
     /// and empty. A pointer the game saw held reads as let go once, the frame after the block begins,
-    /// so nothing keeps running on a hold it can no longer see; and a press that was down at any time
-    /// under the block does not count after it lifts, only a new press does. The raw pointer
-    /// properties, which the UI's own hit test uses, are not affected.
+    /// so nothing keeps running on a hold it can no longer see. A press that began under the block
+    /// does not count after it lifts, until it has come up; a hold from before the block that is
+    /// still down when it lifts reads as pressed again. The raw pointer properties, which the UI's
+    /// own hit test uses, are not affected.
     /// </summary>
     public bool blocked
     {
@@ -67,12 +81,13 @@ public sealed class InputState
         {
             if (value == blocked_) return;
             if (value && live && pointerHeld) letGoPending = true;
-            if (value) swallowed = true;
+            if (!value && pointerHeld && !swallowed) resumePending = true;
             blocked_ = value;
         }
     }
 
-    bool live => !blocked_ && !swallowed;
+    // a hold that resumes reads from its press on, the frame after the block lifts
+    bool live => !blocked_ && !swallowed && !resumePending;
     public Vector2 mousePosition => pointerPosition;
 
     public bool GetKeyDown(Key k) => down[(int)k];
@@ -88,17 +103,33 @@ public sealed class InputState
     readonly bool[] keyTapped = new bool[KeyCount];
     readonly List<Touch> nextTouches = new(4);
 
+    /// <summary>Hears everything a host reports, in order: how a replay is recorded.</summary>
+    public IInputObserver? observer;
+
     /// <summary>The pointer goes down at <paramref name="screen"/>.</summary>
-    public void PointerDown(Vector2 screen) { nextPosition = screen; if (!nextHeld) pressQueued = true; nextHeld = true; }
+    public void PointerDown(Vector2 screen) { observer?.PointerDown(screen); nextPosition = screen; if (!nextHeld) pressQueued = true; nextHeld = true; }
     /// <summary>The pointer comes up.</summary>
-    public void PointerUp() => nextHeld = false;
-    public void PointerMove(Vector2 screen) => nextPosition = screen;
-    public void KeyDown(Key k) { if (!nextKeys[(int)k]) keyTapped[(int)k] = true; nextKeys[(int)k] = true; }
-    public void KeyUp(Key k) => nextKeys[(int)k] = false;
+    public void PointerUp() { observer?.PointerUp(); nextHeld = false; }
+    public void PointerMove(Vector2 screen) { if (screen == nextPosition) return; observer?.PointerMove(screen); nextPosition = screen; }
+    public void KeyDown(Key k) { observer?.Key(k, KeyEdge.Down); if (!nextKeys[(int)k]) keyTapped[(int)k] = true; nextKeys[(int)k] = true; }
+    public void KeyUp(Key k) { observer?.Key(k, KeyEdge.Up); nextKeys[(int)k] = false; }
     /// <summary>A key that goes down and up between two frames: it reads as pressed for one frame.</summary>
-    public void KeyTap(Key k) { keyTapped[(int)k] = true; }
+    public void KeyTap(Key k) { observer?.Key(k, KeyEdge.Tap); keyTapped[(int)k] = true; }
     /// <summary>Real touches, as the window reports them for the coming frame.</summary>
-    public void SetTouches(ReadOnlySpan<Touch> now) { nextTouches.Clear(); foreach (var t in now) nextTouches.Add(t); }
+    public void SetTouches(ReadOnlySpan<Touch> now)
+    {
+        if (SameTouches(now)) return;
+        observer?.Touches(now);
+        nextTouches.Clear();
+        foreach (var t in now) nextTouches.Add(t);
+    }
+
+    bool SameTouches(ReadOnlySpan<Touch> now)
+    {
+        if (now.Length != nextTouches.Count) return false;
+        for (int i = 0; i < now.Length; i++) if (now[i] != nextTouches[i]) return false;
+        return true;
+    }
 
     /// <summary>Makes what the host reported since the last frame this frame's input. A press and a
     /// release that both came between two frames read as held for one frame, released the next.</summary>
@@ -106,7 +137,7 @@ public sealed class InputState
     {
         letGoNow = letGoPending;
         letGoPending = false;
-        // a press held under the block stops counting only once it has come up after the block
+        // a press from under the block stops being swallowed once it has come up after the block
         if (swallowed && !blocked_ && !pointerHeld) swallowed = false;
 
         var before = pointerPosition;
@@ -134,6 +165,10 @@ public sealed class InputState
             pointerReleased = !nextHeld && wasHeld;
         }
         pressQueued = false;
+        // a press that begins while the block is up is the block's, not the game's
+        if (blocked_ && pointerPressed) swallowed = true;
+        resumeNow = resumePending && pointerHeld && !pointerPressed && !swallowed;
+        resumePending = false;
 
         for (int i = 0; i < KeyCount; i++)
         {

@@ -16,8 +16,10 @@ internal static class FieldRemap
 
     public static void Apply(Component c, Dictionary<object, object> map)
     {
-        foreach (var f in LinkFields(c.GetType()))
+        var fields = LinkFields(c.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
+            var f = fields[i];
             var value = f.GetValue(c);
             if (value == null) continue;
             var mapped = Map(value, map, f.FieldType);
@@ -38,15 +40,23 @@ internal static class FieldRemap
             }
             return clone;
         }
-        if (value is IList list && declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
-            && IsLink(declared.GetGenericArguments()[0]))
+        if (value is IList list && listMakers.TryGetValue(declared, out var make))
         {
-            var clone = (IList)Activator.CreateInstance(declared, list.Count)!;
-            foreach (var e in list) clone.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+            var clone = make(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                clone.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+            }
             return clone;
         }
         return value;
     }
+
+    /// <summary>How to make each list type of link fields found, so copying one needs no reflection.</summary>
+    static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
+
+    static IList MakeList<T>(int capacity) => new List<T>(capacity);
 
     static bool IsLink(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);
@@ -63,6 +73,9 @@ internal static class FieldRemap
                     || (ft.IsArray && IsLink(ft.GetElementType()!))
                     || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsLink(ft.GetGenericArguments()[0]));
                 if (link && !f.IsInitOnly) found.Add(f);
+                if (link && ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+                    listMakers.TryAdd(ft, typeof(FieldRemap).GetMethod(nameof(MakeList), BindingFlags.NonPublic | BindingFlags.Static)!
+                        .MakeGenericMethod(ft.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
             }
         }
         return found.ToArray();

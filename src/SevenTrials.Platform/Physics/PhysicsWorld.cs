@@ -38,6 +38,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         {
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
             BroadPhaseFilter = new TriggerPairFilter(),
+            // contacts solved in an order of their own, not the order the broad phase found them in:
+            // without it a heap of bodies (shards) settles differently from one process to the next,
+            // and a replay could not give the session back
+            SolveMode = SolveMode.Deterministic,
         };
         rayPre = RayPreFilter;
 

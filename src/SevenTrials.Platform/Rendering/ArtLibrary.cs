@@ -91,6 +91,12 @@ public sealed class ArtLibrary
     /// <summary>Font files, regular and bold, or null for the window's default font.</summary>
     public string? fontPath, boldFontPath;
 
+    readonly Dictionary<string, UI.IconShape> icons = new(StringComparer.Ordinal);
+
+    /// <summary>Names an icon that images can show (<see cref="UI.Image.icon"/>).</summary>
+    public void AddIcon(string name, UI.IconShape icon) => icons[name] = icon;
+    public UI.IconShape? Icon(string name) => icons.TryGetValue(name, out var i) ? i : null;
+
     public void AddMesh(string name, MeshData mesh) => meshes[name] = mesh;
     public bool TryGetMesh(string name, out MeshData mesh) => meshes.TryGetValue(name, out mesh!);
     public IEnumerable<string> meshNames => meshes.Keys;

@@ -10,11 +10,11 @@ namespace SevenTrials.Platform.Services;
 /// </summary>
 /// <remarks>
 /// The file is the path the host was given, else <c>buildsettings.json</c> beside the
-/// executable, else <c>$XDG_CONFIG_HOME/seven-trials/build.json</c> (<c>~/.config</c> without it,
+/// executable, else <c>$XDG_CONFIG_HOME/{folder}/build.json</c> (<c>~/.config</c> without it,
 /// <c>%APPDATA%</c> on Windows); with none of them the defaults stand. The file holds one object with
 /// string members <c>adSdkKey</c>, <c>interstitialUnit</c>, <c>probeUrl</c> and <c>profileName</c>; the
-/// environment variables <c>SEVENTRIALS_AD_SDK_KEY</c>, <c>SEVENTRIALS_AD_UNIT</c>,
-/// <c>SEVENTRIALS_PROBE_URL</c> and <c>SEVENTRIALS_PROFILE</c> win over it. An empty value counts as not
+/// environment variables named by the program (<see cref="AppIdentity.keyVariable"/> and its
+/// siblings) win over it; the folder and the default profile are the program's too. An empty value counts as not
 /// given. Without a key the game shows house ads only, with one warning.
 /// </remarks>
 public sealed class BuildSettings
@@ -23,17 +23,9 @@ public sealed class BuildSettings
     public const string DefaultInterstitialUnit = "5e7a3c19d2b84f60";
     /// <summary>The probe URL when none is given: a public page kept for exactly this kind of use.</summary>
     public const string DefaultProbeUrl = "https://example.com/";
-    /// <summary>The profile of the follow link when none is given.</summary>
-    public const string DefaultProfileName = "seventrials.game";
-
     public const int SdkKeyLength = 86;
     public const int InterstitialUnitLength = 16;
     public const int MaximumProfileLength = 30;
-
-    public const string KeyVariable = "SEVENTRIALS_AD_SDK_KEY";
-    public const string UnitVariable = "SEVENTRIALS_AD_UNIT";
-    public const string ProbeVariable = "SEVENTRIALS_PROBE_URL";
-    public const string ProfileVariable = "SEVENTRIALS_PROFILE";
 
     public const string BesideExecutableName = "buildsettings.json";
 
@@ -60,8 +52,11 @@ public sealed class BuildSettings
     /// <summary>The profile's web page: where the follow link goes without the app.</summary>
     public string followWebLink => FollowWebPrefix + Uri.EscapeDataString(profileName) + "/";
 
-    /// <summary>No key, the default unit, probe URL and profile, and no warnings: what tests and headless runs start from.</summary>
-    public static BuildSettings Defaults { get; } = new(null, DefaultInterstitialUnit, DefaultProbeUrl, DefaultProfileName);
+    /// <summary>No key, the default unit and probe URL, the program's default profile, and no warnings.</summary>
+    public static BuildSettings DefaultsFor(AppIdentity app) => new(null, DefaultInterstitialUnit, DefaultProbeUrl, app.defaultProfileName);
+
+    /// <summary>The defaults of a program without a name: what tests and bare engines start from.</summary>
+    public static BuildSettings Defaults { get; } = DefaultsFor(AppIdentity.Unnamed);
 
     /// <summary>Settings given in code; each value is checked as if it came from a file.</summary>
     public BuildSettings(string? adSdkKey, string interstitialUnit, string probeUrl, string profileName)
@@ -83,11 +78,11 @@ public sealed class BuildSettings
 
     // ---- loading ---------------------------------------------------------------------------------
 
-    /// <summary>Reads the build settings: the file (<paramref name="path"/>, or the first of
-    /// <see cref="SearchPaths"/> that exists), then the environment. <paramref name="environment"/>
+    /// <summary>Reads the build settings of <paramref name="app"/>: the file (<paramref name="path"/>, or
+    /// the first of <see cref="SearchPaths"/> that exists), then the environment. <paramref name="environment"/>
     /// looks up a variable (default: the process's environment).</summary>
     /// <exception cref="BuildSettingsException">a file that cannot be read, or a bad value.</exception>
-    public static BuildSettings Load(string? path = null, Func<string, string?>? environment = null)
+    public static BuildSettings Load(AppIdentity app, string? path = null, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         string? file = path;
@@ -97,16 +92,16 @@ public sealed class BuildSettings
         }
         else
         {
-            foreach (var candidate in SearchPaths(environment))
+            foreach (var candidate in SearchPaths(app, environment))
                 if (File.Exists(candidate)) { file = candidate; break; }
         }
 
         Value key = default, unit = default, probe = default, profile = default;
         if (file != null) ReadFile(file, ref key, ref unit, ref probe, ref profile);
-        FromEnvironment(environment, KeyVariable, ref key);
-        FromEnvironment(environment, UnitVariable, ref unit);
-        FromEnvironment(environment, ProbeVariable, ref probe);
-        FromEnvironment(environment, ProfileVariable, ref profile);
+        FromEnvironment(environment, app.keyVariable, ref key);
+        FromEnvironment(environment, app.unitVariable, ref unit);
+        FromEnvironment(environment, app.probeVariable, ref probe);
+        FromEnvironment(environment, app.profileVariable, ref profile);
 
         if (key.text != null) CheckKey(key.text, key.source!);
         if (unit.text != null) CheckUnit(unit.text, unit.source!);
@@ -115,16 +110,16 @@ public sealed class BuildSettings
 
         var warnings = key.text == null ? new[] { NoKeyWarning } : [];
         return new BuildSettings(key.text, unit.text ?? DefaultInterstitialUnit, probe.text ?? DefaultProbeUrl,
-            profile.text ?? DefaultProfileName, file, warnings, "defaults");
+            profile.text ?? app.defaultProfileName, file, warnings, "defaults");
     }
 
     /// <summary>Where a build settings file is looked for, in order.</summary>
-    public static IReadOnlyList<string> SearchPaths(Func<string, string?>? environment = null)
+    public static IReadOnlyList<string> SearchPaths(AppIdentity app, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var list = new List<string>(2) { Path.Combine(AppContext.BaseDirectory, BesideExecutableName) };
         string? config = ConfigFolder(environment);
-        if (config != null) list.Add(Path.Combine(config, "seven-trials", "build.json"));
+        if (config != null) list.Add(Path.Combine(config, app.folderName, "build.json"));
         return list;
     }
 

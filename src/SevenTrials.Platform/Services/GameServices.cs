@@ -51,13 +51,14 @@ public sealed class GameServices : IDisposable
 
     /// <summary>The deterministic stand-ins of headless runs: nothing touches the machine's network
     /// and no URL is really opened (the <c>url</c> trace event is all).</summary>
-    public static GameServices ForHeadless(BuildSettings build) =>
-        new(build, new HouseAdNetwork(), new HapticsStandIn(), new ScriptedReachability(), new ScriptedHttpProbe(), new TracingUrlOpener(BuildSettings.DeepLinkSchemes));
+    public static GameServices ForHeadless(BuildSettings build, AppIdentity? app = null) =>
+        new(build, new HouseAdNetwork(app?.houseAd), new HapticsStandIn(), new ScriptedReachability(), new ScriptedHttpProbe(), new TracingUrlOpener(BuildSettings.DeepLinkSchemes));
 
     /// <summary>What the window host runs with: house ads, haptics shown as a screen shake, the machine's
-    /// network polled off the game thread, real HTTP probes and URLs opened through the operating system.</summary>
-    public static GameServices ForDesktop(BuildSettings build) =>
-        new(build, new HouseAdNetwork(), new HapticsStandIn(), new PolledReachability(), new HttpProbe(), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
+    /// network polled off the game thread, real HTTP probes (with <paramref name="app"/>'s user agent)
+    /// and URLs opened through the operating system.</summary>
+    public static GameServices ForDesktop(BuildSettings build, AppIdentity? app = null) =>
+        new(build, new HouseAdNetwork(app?.houseAd), new HapticsStandIn(), new PolledReachability(), new HttpProbe(userAgent: app?.userAgent), new ProcessUrlOpener(BuildSettings.DeepLinkSchemes));
 
     /// <summary>The engine these services serve; set when the engine is made.</summary>
     public Engine attachedEngine => engine ?? throw new InvalidOperationException("the services are not attached to an engine yet");
@@ -105,8 +106,9 @@ public sealed class GameServices : IDisposable
                     "fail" => false,
                     _ => throw BadArgument(verb, argument, "fail or ok"),
                 };
-                if (probe is ScriptedHttpProbe s) s.scriptedResult = ok;
-                else if (probe is HttpProbe h) h.scriptedResult = ok;
+                var real = probe is LatchedProbe latched ? latched.source : probe;
+                if (real is ScriptedHttpProbe s) s.scriptedResult = ok;
+                else if (real is HttpProbe h) h.scriptedResult = ok;
                 else throw new InvalidOperationException($"this build's HTTP probe ({probe.GetType().Name}) cannot be scripted");
                 return true;
             case "ads":

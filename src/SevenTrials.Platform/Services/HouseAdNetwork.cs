@@ -23,7 +23,10 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
     public TextWriter? verboseOutput;
 
     public const string NetworkName = "House";
-    public const string CreativeId = "seven-trials-house-1";
+    /// <summary>The card the house interstitial shows, and the creative its events name.</summary>
+    public HouseAdCreative creative { get; }
+
+    public HouseAdNetwork(HouseAdCreative? creative = null) { this.creative = creative ?? HouseAdCreative.Blank; }
 
     Engine? engine_;
     string sdkKey = "";
@@ -140,7 +143,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
         if (overlay == null || !overlay.root.alive)
         {
             // built active, so the trace hears of it here; later showings are traced by SetActive
-            overlay = HouseAdOverlay.Build(engine, CloseInterstitial, ClickInterstitial);
+            overlay = HouseAdOverlay.Build(engine, creative, CloseInterstitial, ClickInterstitial);
             engine.trace.Active(overlay.root);
         }
         else overlay.root.SetActive(true);
@@ -280,7 +283,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
         }
     }
 
-    static AdInfo Info(Pending p) => new(p.unit, NetworkName, p.placement, CreativeId);
+    AdInfo Info(Pending p) => new(p.unit, NetworkName, p.placement, creative.id);
 
     void Verbose(string line)
     {

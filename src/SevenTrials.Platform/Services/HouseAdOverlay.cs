@@ -16,8 +16,6 @@ internal sealed class HouseAdOverlay
     public const string CloseName = "AdClose";
     public const string PlayName = "AdPlay";
     public const int SortOrder = 30000;
-    public const string Title = "Seven Trials";
-    public const string Tagline = "play all seven!";
 
     public readonly SceneObject root;
     public readonly Button close;
@@ -38,7 +36,7 @@ internal sealed class HouseAdOverlay
     static readonly Color ink = Color.white;
     static readonly Color closeColour = Color.Bytes(20, 24, 30, 230);
 
-    public static HouseAdOverlay Build(Engine engine, Action onClose, Action onClick)
+    public static HouseAdOverlay Build(Engine engine, HouseAdCreative creative, Action onClose, Action onClick)
     {
         var root = engine.CreateObject(RootName);
         var canvas = root.AddComponent<Canvas>();
@@ -62,9 +60,9 @@ internal sealed class HouseAdOverlay
         cardButton.onClick = onClick;
 
         Text(engine, "AdBadge", cardObj.transform, "Ad", 30, new Vector2(0f, 0f), new Vector2(80, 40), new Vector2(60, 40), bold: true);
-        Text(engine, "AdTitle", cardObj.transform, Title, 76, new Vector2(0.5f, 0.3f), new Vector2(520, 96), Vector2.Zero, bold: true);
-        Text(engine, "AdTagline", cardObj.transform, Tagline, 44, new Vector2(0.5f, 0.43f), new Vector2(520, 60), Vector2.Zero, bold: false);
-        Text(engine, "AdLine", cardObj.transform, "Seven trials. One winner.", 32, new Vector2(0.5f, 0.55f), new Vector2(520, 44), Vector2.Zero, bold: false);
+        Text(engine, "AdTitle", cardObj.transform, creative.title, 76, new Vector2(0.5f, 0.3f), new Vector2(520, 96), Vector2.Zero, bold: true);
+        Text(engine, "AdTagline", cardObj.transform, creative.tagline, 44, new Vector2(0.5f, 0.43f), new Vector2(520, 60), Vector2.Zero, bold: false);
+        Text(engine, "AdLine", cardObj.transform, creative.line, 32, new Vector2(0.5f, 0.55f), new Vector2(520, 44), Vector2.Zero, bold: false);
 
         var play = Element(engine, PlayName, cardObj.transform);
         play.GetComponent<UiRect>()!.At(new Vector2(0.5f, 0.8f), new Vector2(320, 100), Vector2.Zero);

@@ -41,13 +41,15 @@ public sealed class HttpProbe : IHttpProbe, IDisposable
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
-    public HttpProbe(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    /// <param name="userAgent">What the probe calls itself to the server (the game's name and
+    /// version); null sends the runtime's default.</param>
+    public HttpProbe(TimeSpan? timeout = null, HttpMessageHandler? handler = null, string? userAgent = null)
     {
         client = new HttpClient(handler ?? new SocketsHttpHandler { ConnectTimeout = timeout ?? DefaultTimeout }, disposeHandler: true)
         {
             Timeout = timeout ?? DefaultTimeout,
         };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("SevenTrials/1.0");
+        if (!string.IsNullOrEmpty(userAgent)) client.DefaultRequestHeaders.UserAgent.ParseAdd(userAgent);
     }
 
     public TimeSpan timeout => client.Timeout;

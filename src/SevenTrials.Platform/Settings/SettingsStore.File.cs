@@ -42,11 +42,12 @@ public sealed partial class SettingsStore
         return store;
     }
 
-    /// <summary>An empty store on a new temporary file (<c>--fresh</c>), removed when the process exits.</summary>
-    public static SettingsStore Fresh(DebugLog log)
+    /// <summary>An empty store on a new temporary file (<c>--fresh</c>) in a folder named after
+    /// <paramref name="folderName"/>, removed when the process exits.</summary>
+    public static SettingsStore Fresh(string folderName, DebugLog log)
     {
         string folder;
-        try { folder = Directory.CreateTempSubdirectory("seven-trials-fresh-").FullName; }
+        try { folder = Directory.CreateTempSubdirectory(folderName + "-fresh-").FullName; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"no temporary folder for a fresh settings file ({e.Message}); settings are kept in memory only");
@@ -60,14 +61,14 @@ public sealed partial class SettingsStore
         return Open(Path.Combine(folder, "settings.json"), log);
     }
 
-    /// <summary>Where the player's settings live: <c>$XDG_CONFIG_HOME/seven-trials/settings.json</c>
-    /// (else <c>~/.config/...</c>), or <c>%APPDATA%\seven-trials\settings.json</c> on Windows.</summary>
-    public static string DefaultPath() => DefaultPath(
+    /// <summary>Where the player's settings live: <c>$XDG_CONFIG_HOME/{folderName}/settings.json</c>
+    /// (else <c>~/.config/...</c>), or <c>%APPDATA%\{folderName}\settings.json</c> on Windows.</summary>
+    public static string DefaultPath(string folderName) => DefaultPath(folderName,
         Environment.GetEnvironmentVariable,
         OperatingSystem.IsWindows(),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string DefaultPath(Func<string, string?> environment, bool windows, string profile)
+    internal static string DefaultPath(string folderName, Func<string, string?> environment, bool windows, string profile)
     {
         string config;
         if (windows)
@@ -87,7 +88,7 @@ public sealed partial class SettingsStore
                 config = Path.Combine(home, ".config");
             }
         }
-        return Path.Combine(config, "seven-trials", "settings.json");
+        return Path.Combine(config, folderName, "settings.json");
     }
 
     void Load()

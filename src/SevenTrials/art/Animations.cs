@@ -43,6 +43,7 @@ public sealed class Animations : IAnimationClips, IPoseSource
         Deaths();
         Kicks();
         Props();
+        foreach (var c in TugPoses.Clips()) Add(c);
     }
 
     void Idles()

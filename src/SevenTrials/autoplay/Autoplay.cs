@@ -45,6 +45,18 @@ public sealed class Finger
         down = false;
     }
 
+    /// <summary>Drags the finger to <paramref name="screen"/> (screen pixels), putting it down there
+    /// first when it is up.</summary>
+    public void DragTo(System.Numerics.Vector2 screen)
+    {
+        if (down) engine.input.PointerMove(screen);
+        else
+        {
+            engine.input.PointerDown(screen);
+            down = true;
+        }
+    }
+
     /// <summary>Taps the active button of that name if there is one; at most one tap every 0.3 s,
     /// as a hand would, so a button is never pressed twice by one wish.</summary>
     public bool Tap(string button)
@@ -54,6 +66,18 @@ public sealed class Finger
         if (b == null) return false;
         Lift();
         var at = engine.ui.ScreenCentre(b);
+        engine.input.PointerDown(at);
+        engine.input.PointerUp();
+        lastTap = engine.time.unscaledTime;
+        return true;
+    }
+
+    /// <summary>Taps the screen at <paramref name="at"/> (pixels, origin top left), with the same
+    /// pace as <see cref="Tap(string)"/>.</summary>
+    public bool TapAt(System.Numerics.Vector2 at)
+    {
+        if (engine.time.unscaledTime - lastTap < 0.3) return false;
+        Lift();
         engine.input.PointerDown(at);
         engine.input.PointerUp();
         lastTap = engine.time.unscaledTime;

@@ -1,5 +1,11 @@
 using SevenTrials.Core;
+using SevenTrials.Levels.Boss;
+using SevenTrials.Levels.Brawl;
+using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Candy;
+using SevenTrials.Levels.Marble;
 using SevenTrials.Levels.RedLight;
+using SevenTrials.Levels.Tug;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Levels;
@@ -13,12 +19,12 @@ public static class LevelList
     public static readonly IReadOnlyList<ILevel> all =
     [
         RedLightLevel.entry,
-        new ComingSoonLevel(3, "tug of war", "TUG OF WAR"),
-        new ComingSoonLevel(4, "glass bridge", "GLASS BRIDGE"),
-        new ComingSoonLevel(5, "candy", "CANDY CUTTING"),
-        new ComingSoonLevel(6, "marbles", "MARBLES"),
-        new ComingSoonLevel(7, "brawl", "BRAWL"),
-        new ComingSoonLevel(8, "boss", "THE BOSS"),
+        TugLevel.entry,
+        BridgeLevel.entry,
+        CandyLevel.entry,
+        MarbleLevel.entry,
+        BrawlLevel.entry,
+        BossLevel.entry,
     ];
 
     /// <summary>The level loaded as scene <paramref name="scene"/>, or null for a scene that is no level.</summary>

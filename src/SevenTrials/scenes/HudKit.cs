@@ -86,7 +86,7 @@ public static class HudKit
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
         var startAction = plan.start.operation;
-        Button(e, plan.start.button, start.transform, () =>
+        if (plan.start.button.Length > 0) Button(e, plan.start.button, start.transform, () =>
         {
             if (swipe != null)
             {
@@ -137,6 +137,7 @@ public static class HudKit
         burst.radius = 0.12f;
         burst.playOnAwake = true;
         var sprayObject = e.CreateObject("spray", blood.transform);
+        sprayObject.cosmetic = true;
         var spray = sprayObject.AddComponent<ParticleSystem>();
         spray.look = ParticleLook.Spark;
         spray.color = Color.Bytes(175, 10, 20);
@@ -152,6 +153,7 @@ public static class HudKit
         spray.playOnAwake = true;
         var pool = Box(e, "pool", Vector3.Zero, new Vector3(0.05f, 0.004f, 0.05f), Palette.bloodPool, Meshes.Cylinder, blood.transform);
         pool.AddComponent<BloodPool>();
+        pool.cosmetic = true;
 
         ui.startpanel = start;
         ui.gameplaypanel = play;

@@ -20,13 +20,7 @@ public static class ShowcaseScene
 
     public static void Build(Engine e)
     {
-        var cam = e.CreateObject("Main Camera");
-        cam.tag = Camera.MainCameraTag;
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        cam.AddComponent<CameraShake>();
-        cam.transform.position = new Vector3(0, 7.5f, -9.5f);
-        cam.transform.LookAt(new Vector3(0, 0.6f, 4.2f));
+        MainCamera(e, new Vector3(0, 7.5f, -9.5f), new Vector3(0, 0.6f, 4.2f), 55f);
 
         Field(e);
         var director = e.CreateObject("showcase").AddComponent<Director>();
@@ -73,14 +67,11 @@ public static class ShowcaseScene
         for (int row = 0; row < Rows; row++)
             for (int col = 0; col < Columns; col++, n++)
             {
-                var o = e.CreateObject($"character {n}");
-                o.transform.position = new Vector3((col - (Columns - 1) / 2f) * 1.3f, 0, row * 1.7f);
-                o.transform.localRotation = Angles.Euler(0, 180 + (col - 2) * 12, 0);
-                o.AddComponent<CharacterRig>().look = looks[n % looks.Count];
-                var a = o.AddComponent<Animator>();
-                a.clips = Animations.instance;
+                var o = Figure(e, $"character {n}", new Vector3((col - (Columns - 1) / 2f) * 1.3f, 0, row * 1.7f),
+                    180 + (col - 2) * 12, looks[n % looks.Count]);
+                var a = o.GetComponent<Animator>()!;
                 a.defaultState = showStates[n % showStates.Length];
-                var outline = o.AddComponent<Outline>();
+                var outline = o.GetComponent<Outline>()!;
                 outline.color = n % 2 == 0 ? Color.Bytes(255, 50, 50) : Color.Bytes(255, 230, 60);
                 director.characters.Add(a);
                 director.outlines.Add(outline);
@@ -101,12 +92,8 @@ public static class ShowcaseScene
         // the knife that cuts a rope, and a needle over a candy plate
         var knife = e.CreateObject("knife");
         knife.transform.position = new Vector3(-3.6f, 1.2f, 9.2f);
-        var blade = Box(e, "blade", Vector3.Zero, new Vector3(0.08f, 0.05f, 0.7f), Palette.metal);
-        blade.transform.SetParent(knife.transform);
-        blade.transform.localPosition = new Vector3(0, 0, 0.45f);
-        var handle = Box(e, "handle", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.3f), Palette.wood);
-        handle.transform.SetParent(knife.transform);
-        handle.transform.localPosition = Vector3.Zero;
+        Box(e, "blade", new Vector3(0, 0, 0.45f), new Vector3(0.08f, 0.05f, 0.7f), Palette.metal, parent: knife.transform);
+        Box(e, "handle", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.3f), Palette.wood, parent: knife.transform);
         d.knife = knife.AddComponent<Animator>();
         d.knife.clips = Animations.instance;
         d.knife.defaultState = "knife_down";
@@ -114,9 +101,7 @@ public static class ShowcaseScene
         Box(e, "candy", new Vector3(3.6f, 0.6f, 9.2f), new Vector3(1.1f, 0.05f, 1.1f), Palette.candy, Meshes.Cylinder);
         var needle = e.CreateObject("needle");
         needle.transform.position = new Vector3(3.6f, 0.65f, 9.2f);
-        var pin = Box(e, "pin", Vector3.Zero, new Vector3(0.03f, 0.6f, 0.03f), Palette.metal, Meshes.Cylinder);
-        pin.transform.SetParent(needle.transform);
-        pin.transform.localPosition = new Vector3(0, 0.3f, 0);
+        var pin = Box(e, "pin", new Vector3(0, 0.3f, 0), new Vector3(0.03f, 0.6f, 0.03f), Palette.metal, Meshes.Cylinder, needle.transform);
         pin.transform.localRotation = Angles.Euler(0, 0, 20);
         d.needle = needle.AddComponent<Animator>();
         d.needle.clips = Animations.instance;
@@ -146,60 +131,46 @@ public static class ShowcaseScene
         });
     }
 
-    static UiRect Rect(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    /// <summary>A card of the kit in a shape of its own.</summary>
+    static Image Card(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color c, ImageShape shape = ImageShape.Rounded)
     {
-        var o = e.CreateObject(name, parent);
-        return o.AddComponent<UiRect>().At(anchor, size, offset);
-    }
-
-    static Image Panel(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, Color c, ImageShape shape = ImageShape.Rounded)
-    {
-        var r = Rect(e, name, parent, anchor, size, offset);
-        var img = r.gameObject.AddComponent<Image>();
-        img.color = c;
+        var o = Panel(e, name, parent, c, size, anchor, offset);
+        // the kit takes a zero anchor for "centred": this card sits on the top left corner
+        if (anchor == Vector2.Zero) o.GetComponent<UiRect>()!.At(anchor, size, offset);
+        var img = o.GetComponent<Image>()!;
         img.shape = shape;
         return img;
     }
 
-    static Label Text(Engine e, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize, Color c, bool bold = false, TextAlign align = TextAlign.Center)
-    {
-        var r = Rect(e, name, parent, anchor, size, offset);
-        var l = r.gameObject.AddComponent<Label>();
-        l.text = text; l.fontSize = fontSize; l.color = c; l.bold = bold; l.alignment = align;
-        return l;
-    }
-
     static void Hud(Engine e, Director d)
     {
-        var canvas = e.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var root = canvas.transform;
-        var top = Panel(e, "top", root, new Vector2(0.5f, 0), new Vector2(680, 150), new Vector2(0, 95), new Color(0.08f, 0.08f, 0.12f, 0.72f));
-        Text(e, "title", top.transform, new Vector2(0.5f, 0.3f), new Vector2(640, 60), Vector2.Zero, "Seven Trials: showcase", 44, Color.white, bold: true);
-        d.stateLabel = Text(e, "state", top.transform, new Vector2(0.5f, 0.72f), new Vector2(640, 40), Vector2.Zero, "", 30, Color.Bytes(220, 220, 230));
+        var root = ScreenCanvas(e).transform;
+        var top = Card(e, "top", root, new Vector2(0.5f, 0), new Vector2(680, 150), new Vector2(0, 95), new Color(0.08f, 0.08f, 0.12f, 0.72f));
+        Text(e, "title", top.transform, "Seven Trials: showcase", new Vector2(0.5f, 0.3f), new Vector2(640, 60), 44, Color.white, bold: true);
+        d.stateLabel = Text(e, "state", top.transform, "", new Vector2(0.5f, 0.72f), new Vector2(640, 40), 30, Color.Bytes(220, 220, 230));
 
         // the watcher's red bar and a countdown
-        Panel(e, "bar back", root, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 200), new Color(0, 0, 0, 0.5f));
-        d.bar = Panel(e, "red", root, new Vector2(0.5f, 0), new Vector2(552, 28), new Vector2(0, 200), Color.Bytes(230, 40, 50), ImageShape.Rectangle);
+        Card(e, "bar back", root, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 200), new Color(0, 0, 0, 0.5f));
+        d.bar = Card(e, "red", root, new Vector2(0.5f, 0), new Vector2(552, 28), new Vector2(0, 200), Color.Bytes(230, 40, 50), ImageShape.Rectangle);
         d.bar.fillMethod = FillMethod.Horizontal;
-        var clock = Panel(e, "clock", root, new Vector2(1, 0), new Vector2(120, 120), new Vector2(-80, 300), new Color(0, 0, 0, 0.45f), ImageShape.Circle);
-        d.radial = Panel(e, "clock fill", clock.transform, new Vector2(0.5f, 0.5f), new Vector2(104, 104), Vector2.Zero, Color.Bytes(80, 200, 120), ImageShape.Circle);
+        var clock = Card(e, "clock", root, new Vector2(1, 0), new Vector2(120, 120), new Vector2(-80, 300), new Color(0, 0, 0, 0.45f), ImageShape.Circle);
+        d.radial = Card(e, "clock fill", clock.transform, new Vector2(0.5f, 0.5f), new Vector2(104, 104), Vector2.Zero, Color.Bytes(80, 200, 120), ImageShape.Circle);
         d.radial.fillMethod = FillMethod.Radial360;
-        d.countdown = Text(e, "t", clock.transform, new Vector2(0.5f, 0.5f), new Vector2(100, 60), Vector2.Zero, "60", 44, Color.white, bold: true);
+        d.countdown = Text(e, "t", clock.transform, "60", new Vector2(0.5f, 0.5f), new Vector2(100, 60), 44, Color.white, bold: true);
 
-        var chances = Panel(e, "chances", root, new Vector2(0, 0), new Vector2(200, 70), new Vector2(120, 300), new Color(0, 0, 0, 0.45f));
+        var chances = Card(e, "chances", root, new Vector2(0, 0), new Vector2(200, 70), new Vector2(120, 300), new Color(0, 0, 0, 0.45f));
         for (int i = 0; i < 3; i++)
         {
-            var heart = Panel(e, "heart", chances.transform, new Vector2(0.2f + 0.3f * i, 0.5f), new Vector2(52, 52), Vector2.Zero, Color.Bytes(230, 60, 80), ImageShape.Circle);
+            var heart = Card(e, "heart", chances.transform, new Vector2(0.2f + 0.3f * i, 0.5f), new Vector2(52, 52), Vector2.Zero, Color.Bytes(230, 60, 80), ImageShape.Circle);
             heart.icon = "heart";
         }
 
         // the start panel's buttons at the bottom
-        var bottom = Panel(e, "startpanel", root, new Vector2(0.5f, 1), new Vector2(680, 250), new Vector2(0, -150), new Color(1, 1, 1, 0.88f));
-        Text(e, "hint", bottom.transform, new Vector2(0.5f, 0.2f), new Vector2(640, 50), Vector2.Zero, "Hold to run. Freeze when it turns!", 34, Color.Bytes(40, 40, 50));
+        var bottom = Card(e, "startpanel", root, new Vector2(0.5f, 1), new Vector2(680, 250), new Vector2(0, -150), new Color(1, 1, 1, 0.88f));
+        Text(e, "hint", bottom.transform, "Hold to run. Freeze when it turns!", new Vector2(0.5f, 0.2f), new Vector2(640, 50), 34, Color.Bytes(40, 40, 50));
         d.startButton = MakeButton(e, "btnstart", bottom.transform, new Vector2(0.3f, 0.65f), "START", Color.Bytes(60, 170, 90), "play", d.OnStart);
         MakeButton(e, "btn_retry", bottom.transform, new Vector2(0.72f, 0.65f), "RETRY", Color.Bytes(230, 120, 40), "retry", d.OnRetry);
-        d.clicks = Text(e, "clicks", bottom.transform, new Vector2(0.5f, 0.93f), new Vector2(400, 30), Vector2.Zero, "", 24, Color.Bytes(90, 90, 100));
+        d.clicks = Text(e, "clicks", bottom.transform, "", new Vector2(0.5f, 0.93f), new Vector2(400, 30), 24, Color.Bytes(90, 90, 100));
 
         // a bar and a name over the first character's head
         var over = e.CreateObject("health", d.characters[12].transform);
@@ -208,42 +179,34 @@ public static class ShowcaseScene
         wc.worldSpace = true;
         wc.worldSize = new Vector2(120, 40);
         wc.worldScale = 0.018f;
-        Text(e, "name", over.transform, new Vector2(0.5f, 0.2f), new Vector2(120, 18), Vector2.Zero, "Runner 12", 16, Color.Bytes(30, 30, 40), bold: true);
-        Panel(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
-        d.health = Panel(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
+        Text(e, "name", over.transform, "Runner 12", new Vector2(0.5f, 0.2f), new Vector2(120, 18), 16, Color.Bytes(30, 30, 40), bold: true);
+        Card(e, "hp back", over.transform, new Vector2(0.5f, 0.75f), new Vector2(100, 12), Vector2.Zero, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
+        d.health = Card(e, "hp", over.transform, new Vector2(0.5f, 0.75f), new Vector2(96, 8), Vector2.Zero, Color.Bytes(90, 220, 90), ImageShape.Rectangle);
         d.health.fillMethod = FillMethod.Horizontal;
 
         // a house-ad interstitial (key I): it pauses the game and covers the screen until closed
-        var adCanvas = e.CreateObject("interstitial");
-        var ac = adCanvas.AddComponent<Canvas>();
-        ac.sortOrder = 100;
+        var ac = ScreenCanvas(e, "interstitial", 100);
         ac.answersWhilePaused = true;
-        var cover = Rect(e, "cover", adCanvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        cover.Fill();
-        var coverImage = cover.gameObject.AddComponent<Image>();
-        coverImage.color = new Color(0.05f, 0.05f, 0.1f, 0.92f);
-        coverImage.shape = ImageShape.Rectangle;
-        var card = Panel(e, "ad", cover.transform, new Vector2(0.5f, 0.5f), new Vector2(600, 760), Vector2.Zero, Color.Bytes(255, 200, 60));
-        Text(e, "ad title", card.transform, new Vector2(0.5f, 0.25f), new Vector2(560, 80), Vector2.Zero, "Seven Trials", 64, Color.Bytes(60, 30, 20), bold: true);
-        Text(e, "ad line", card.transform, new Vector2(0.5f, 0.45f), new Vector2(560, 50), Vector2.Zero, "Can you survive all seven?", 36, Color.Bytes(80, 50, 30));
-        var cta = Panel(e, "ad play", card.transform, new Vector2(0.5f, 0.75f), new Vector2(380, 110), Vector2.Zero, Color.Bytes(220, 60, 90));
-        Text(e, "ad play label", cta.transform, new Vector2(0.58f, 0.5f), new Vector2(260, 70), Vector2.Zero, "PLAY NOW", 44, Color.white, bold: true);
-        var close = Panel(e, "AdClose", card.transform, new Vector2(1, 0), new Vector2(84, 84), new Vector2(-20, 20), Color.Bytes(40, 40, 50), ImageShape.Circle);
-        close.icon = "close";
-        close.gameObject.AddComponent<Button>().onClick = d.CloseAd;
-        adCanvas.SetActive(false);
-        d.ad = adCanvas;
+        var cover = Panel(e, "cover", ac.transform, new Color(0.05f, 0.05f, 0.1f, 0.92f));
+        var card = Panel(e, "ad", cover.transform, Color.Bytes(255, 200, 60), new Vector2(600, 760), new Vector2(0.5f, 0.5f));
+        Text(e, "ad title", card.transform, "Seven Trials", new Vector2(0.5f, 0.25f), new Vector2(560, 80), 64, Color.Bytes(60, 30, 20), bold: true);
+        Text(e, "ad line", card.transform, "Can you survive all seven?", new Vector2(0.5f, 0.45f), new Vector2(560, 50), 36, Color.Bytes(80, 50, 30));
+        var cta = Panel(e, "ad play", card.transform, Color.Bytes(220, 60, 90), new Vector2(380, 110), new Vector2(0.5f, 0.75f));
+        Text(e, "ad play label", cta.transform, "PLAY NOW", new Vector2(0.58f, 0.5f), new Vector2(260, 70), 44, Color.white, bold: true);
+        var close = Button(e, "AdClose", card.transform, d.CloseAd, new Vector2(1, 0), new Vector2(84, 84), Color.Bytes(40, 40, 50), icon: "close", offset: new Vector2(-20, 20));
+        close.GetComponent<Image>()!.shape = ImageShape.Circle;
+        ac.gameObject.SetActive(false);
+        d.ad = ac.gameObject;
     }
 
+    /// <summary>A kit button with its icon in a round badge on the left and its caption beside it.</summary>
     static Button MakeButton(Engine e, string name, Transform parent, Vector2 anchor, string text, Color c, string icon, Action click)
     {
-        var img = Panel(e, name, parent, anchor, new Vector2(250, 96), Vector2.Zero, c);
-        var b = img.gameObject.AddComponent<Button>();
-        b.onClick = click;
-        var ic = Panel(e, "icon", img.transform, new Vector2(0.18f, 0.5f), new Vector2(56, 56), Vector2.Zero, new Color(0, 0, 0, 0.15f), ImageShape.Circle);
+        var b = Button(e, name, parent, click, anchor, new Vector2(250, 96), c);
+        var ic = Card(e, "icon", b.transform, new Vector2(0.18f, 0.5f), new Vector2(56, 56), Vector2.Zero, new Color(0, 0, 0, 0.15f), ImageShape.Circle);
         ic.icon = icon;
         ic.raycastTarget = false;
-        Text(e, "label", img.transform, new Vector2(0.6f, 0.5f), new Vector2(160, 60), Vector2.Zero, text, 40, Color.white, bold: true);
+        Text(e, "label", b.transform, text, new Vector2(0.6f, 0.5f), new Vector2(160, 60), 40, Color.white, bold: true);
         return b;
     }
 
@@ -366,34 +329,26 @@ public static class ShowcaseScene
     {
         const int columns = 3, rowsShown = 4;
         const float dx = 2.0f, dz = 3.0f;
-        var cam = e.CreateObject("Main Camera");
-        cam.tag = Camera.MainCameraTag;
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 30f;
         int rows = (sheet.Length + columns - 1) / columns + 2;
-        var pager = cam.AddComponent<SheetPager>();
+        var views = new List<(Vector3 eye, Vector3 at)>();
         for (int first = 0; first < rows; first += rowsShown)
         {
             float midZ = -(first + (rowsShown - 1) / 2f) * dz;
-            pager.views.Add((new Vector3(0, 19f, midZ - 12f), new Vector3(0, 0.5f, midZ - 0.3f)));
+            views.Add((new Vector3(0, 19f, midZ - 12f), new Vector3(0, 0.5f, midZ - 0.3f)));
         }
-        cam.transform.position = pager.views[0].eye;
-        cam.transform.LookAt(pager.views[0].at);
+        var camera = MainCamera(e, views[0].eye, views[0].at, 30f);
+        camera.gameObject.AddComponent<SheetPager>().views.AddRange(views);
         Box(e, "ground", new Vector3(0, -0.05f, -rows * dz / 2), new Vector3(30, 0.1f, rows * dz + 20), Palette.sand);
         var looks = CharacterLooks.all;
         for (int i = 0; i < sheet.Length; i++)
         {
             var (state, at) = sheet[i];
             int row = i / columns, col = i % columns;
-            var o = e.CreateObject($"{state} {at}");
-            o.transform.position = new Vector3((col - (columns - 1) / 2f) * dx, 0, -row * dz);
-            o.transform.localRotation = Angles.Euler(0, 205, 0);
-            o.AddComponent<CharacterRig>().look = looks[i % looks.Count];
-            var a = o.AddComponent<Animator>();
-            a.clips = Animations.instance;
+            var o = Figure(e, $"{state} {at}", new Vector3((col - (columns - 1) / 2f) * dx, 0, -row * dz), 205, looks[i % looks.Count]);
+            var a = o.GetComponent<Animator>()!;
             a.speed = 0f;
             a.Play(state, 0, at);
-            if (i == 13) o.AddComponent<Outline>().on = true;
+            if (i == 13) o.GetComponent<Outline>()!.on = true;
             Caption(e, o.transform.position + new Vector3(0, 0.05f, -1.25f),
                 at == 0 ? state : state + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         }
@@ -410,9 +365,8 @@ public static class ShowcaseScene
             prop.transform.localRotation = Angles.Euler(0, 90, 0);
             Caption(e, new Vector3(x, 0.05f, propZ - 1.25f), state.Replace("needle_zigzag_", "", StringComparison.Ordinal) + " @" + at.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
             bool knife = state.StartsWith("knife", StringComparison.Ordinal);
-            var part = Box(e, "part", Vector3.Zero, knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f), Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder);
-            part.transform.SetParent(prop.transform);
-            part.transform.localPosition = knife ? new Vector3(0, 0, 0.45f) : new Vector3(0, 0.45f, 0);
+            Box(e, "part", knife ? new Vector3(0, 0, 0.45f) : new Vector3(0, 0.45f, 0), knife ? new Vector3(0.1f, 0.06f, 0.9f) : new Vector3(0.05f, 0.9f, 0.05f),
+                Palette.metal, knife ? Meshes.Cube : Meshes.Cylinder, prop.transform);
             var a = prop.AddComponent<Animator>();
             a.clips = Animations.instance;
             a.speed = 0f;
@@ -428,7 +382,7 @@ public static class ShowcaseScene
         wc.worldSpace = true;
         wc.worldScale = 0.012f;
         wc.worldSize = new Vector2(200, 30);
-        Text(e, "label", tag.transform, new Vector2(0.5f, 0.5f), new Vector2(200, 30), Vector2.Zero, text, 22, Color.black, bold: true);
+        Text(e, "label", tag.transform, text, new Vector2(0.5f, 0.5f), new Vector2(200, 30), 22, Color.black, bold: true);
     }
 
     /// <summary>Moves the contact sheet's camera to its next view every second, round and round.</summary>

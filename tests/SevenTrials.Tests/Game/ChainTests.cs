@@ -98,7 +98,7 @@ public class ChainTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", 5);
+        store.SetInt("level", 6);   // a level on the HUD countdown
         var w = Game(store);
         w.Frames(3);
         var ui = w.engine.FindFirst<UiManager>()!;

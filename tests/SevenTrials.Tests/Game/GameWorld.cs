@@ -21,7 +21,7 @@ sealed class GameWorld
     public GameWorld(SceneRegistry scenes, int first = 0, Script? script = null, SettingsStore? store = null, int fps = 60, ulong seed = 1)
     {
         ResetStatics();
-        engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, settings = store, services = GameServices.ForHeadless(BuildSettings.Defaults), physicsFactory = PhysicsWorld.Factory });
+        engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, settings = store, services = GameServices.ForHeadless(BuildSettings.DefaultsFor(GameIdentity.app), GameIdentity.app), physicsFactory = PhysicsWorld.Factory });
         var services = engine.services;
         host = new HeadlessHost(engine, new RunControl(engine, script)
         {

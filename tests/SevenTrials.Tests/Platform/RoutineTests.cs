@@ -1,4 +1,6 @@
+using System.Numerics;
 using SevenTrials.Platform;
+using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Tests.Platform;
 
@@ -115,5 +117,256 @@ public class RoutineTests
         var r = s.StartRoutine(s.Script());
         Assert.True(r.finished);
         Assert.Empty(s.seen);
+    }
+
+    /// <summary>Journals its updates and the steps of the routines it is given.</summary>
+    sealed class Journal : Component
+    {
+        public readonly List<string> seen = new();
+        public bool quiet;
+        public override void Update() { if (!quiet) seen.Add("update"); }
+        public override void LateUpdate() { if (!quiet) seen.Add("late"); }
+
+        public IEnumerator<Wait> Timed(string id, float s)
+        {
+            yield return Wait.Seconds(s);
+            seen.Add($"{id}@{Time.frameCount}");
+        }
+
+        public IEnumerator<Wait> Outer(IEnumerator<Wait> inner)
+        {
+            seen.Add($"outer before@{Time.frameCount}");
+            yield return Wait.For(inner);
+            seen.Add($"outer after@{Time.frameCount}");
+        }
+
+        public IEnumerator<Wait> Instant()
+        {
+            seen.Add($"instant@{Time.frameCount}");
+            yield break;
+        }
+
+        public IEnumerator<Wait> OneFrame()
+        {
+            seen.Add($"inner first@{Time.frameCount}");
+            yield return Wait.Frame;
+            seen.Add($"inner end@{Time.frameCount}");
+        }
+
+        public IEnumerator<Wait> Level(string id, IEnumerator<Wait>? below)
+        {
+            try
+            {
+                if (below != null) yield return Wait.For(below);
+                else while (true) yield return Wait.Seconds(0.1f);
+                seen.Add($"{id} went on");
+            }
+            finally { seen.Add($"{id} disposed"); }
+        }
+
+        public IEnumerator<Wait> OnRoutine(Routine other)
+        {
+            yield return Wait.For(other);
+            seen.Add($"waiter@{Time.frameCount}");
+        }
+
+        public IEnumerator<Wait> OnTween(Tween t)
+        {
+            yield return Wait.For(t);
+            seen.Add($"tween wait over@{Time.frameCount} complete={t.isComplete}");
+        }
+    }
+
+    static (TestWorld, Journal) JournalWorld()
+    {
+        Journal j = null!;
+        var w = new TestWorld(e => j = e.CreateObject("j").AddComponent<Journal>());
+        w.Frames(1);
+        return (w, j);
+    }
+
+    [Fact]
+    public void RoutinesResumeAfterTheUpdatesBeforeTheTweensAndLateUpdatesInTheOrderStarted()
+    {
+        var (w, j) = JournalWorld();
+        var mover = w.engine.CreateObject("mover");
+        var t = mover.transform.MoveTo(new Vector3(10, 0, 0), 1f);
+        float seenByRoutine = -1;
+        IEnumerator<Wait> Peek()
+        {
+            yield return Wait.Seconds(0.1f);
+            seenByRoutine = mover.transform.position.X;
+            j.seen.Add($"peek@{w.engine.time.frameCount}");
+        }
+        j.StartRoutine(j.Timed("b", 0.1f));
+        j.StartRoutine(Peek());
+        j.StartRoutine(j.Timed("a", 0.1f));
+        j.seen.Clear();
+        for (int i = 0; i < 20 && !j.seen.Exists(x => x.StartsWith('b')); i++)
+        {
+            j.seen.Clear();
+            w.Frames(1);
+        }
+        long f = w.engine.time.frameCount - 1;
+        Assert.Equal(["update", $"b@{f}", $"peek@{f}", $"a@{f}", "late"], j.seen);
+        // the tween had not yet taken this frame's step when the routine looked
+        Assert.True(seenByRoutine < mover.transform.position.X, $"{seenByRoutine} vs {mover.transform.position.X}");
+        Assert.True(t.isPlaying);
+    }
+
+    [Fact]
+    public void ANestedBodyRunsToItsEndInsideItsRoutine()
+    {
+        var (w, j) = JournalWorld();
+        long f0 = w.engine.time.frameCount;
+
+        // a body that never waits costs no frame: the outer goes on in the same step
+        var quick = j.StartRoutine(j.Outer(j.Instant()));
+        Assert.Equal([$"outer before@{f0}", $"instant@{f0}", $"outer after@{f0}"], j.seen.Where(x => x.Contains('@')));
+        Assert.True(quick.finished);
+
+        // a body that waits: its first step runs at once, and the outer goes on in the step its end is reached
+        j.seen.Clear();
+        var slow = j.StartRoutine(j.Outer(j.OneFrame()));
+        Assert.Equal([$"outer before@{f0}", $"inner first@{f0}"], j.seen);
+        // started between frames, it belongs to the coming frame f0: its next frame is f0 + 1
+        w.Frames(2);
+        Assert.Equal([$"inner end@{f0 + 1}", $"outer after@{f0 + 1}"], j.seen.Where(x => x.Contains('@')).Skip(2));
+        Assert.True(slow.finished);
+        Assert.Equal(0, w.engine.routines.count);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]    // the waited routine runs earlier in the pass: the waiter goes on in the same frame
+    [InlineData(false, 1)]   // the waiter runs first in the pass and sees the end in the next frame
+    public void ARoutineWaitsForAnotherToFinish(bool awaitedStartedFirst, int framesLate)
+    {
+        var (w, j) = JournalWorld();
+        Routine? other = null;
+        Routine? waiter = null;
+        IEnumerator<Wait> Deferred()
+        {
+            yield return Wait.Frame;
+            waiter = j.StartRoutine(j.OnRoutine(other!));
+        }
+        if (awaitedStartedFirst)
+        {
+            other = j.StartRoutine(j.Timed("other", 0.2f));
+            j.StartRoutine(Deferred());
+        }
+        else
+        {
+            // the waiter has to be in line before the routine it waits on
+            IEnumerator<Wait> Gate() { yield return Wait.Frame; while (other == null) yield return Wait.Frame; yield return Wait.For(other); j.seen.Add($"waiter@{w.engine.time.frameCount}"); }
+            waiter = j.StartRoutine(Gate());
+            other = j.StartRoutine(j.Timed("other", 0.2f));
+        }
+        w.RunFor(1f);
+        long ended = long.Parse(j.seen.Single(x => x.StartsWith("other@"))[6..]);
+        long resumed = long.Parse(j.seen.Single(x => x.StartsWith("waiter@"))[7..]);
+        Assert.Equal(ended + framesLate, resumed);
+        Assert.True(waiter!.finished);
+    }
+
+    [Fact]
+    public void ATweenWaitHoldsWhileTheTweenRunsStallsAtTimeScaleZeroAndEndsWhenItIsKilled()
+    {
+        var (w, j) = JournalWorld();
+        j.quiet = true;
+        j.seen.Clear();
+        var mover = w.engine.CreateObject("mover");
+        var t = mover.transform.MoveTo(new Vector3(1, 0, 0), 0.5f);
+        j.StartRoutine(j.OnTween(t));
+        w.engine.time.timeScale = 0f;
+        w.RunFor(3f);
+        Assert.Empty(j.seen);
+        Assert.Equal(0f, mover.transform.position.X);
+        w.engine.time.timeScale = 1f;
+        long completedIn = -1;
+        for (int i = 0; i < 60 && j.seen.Count == 0; i++)
+        {
+            w.Frames(1);
+            if (completedIn < 0 && t.isComplete || completedIn < 0 && !t.isAlive) completedIn = w.engine.time.frameCount - 1;
+        }
+        // the tween ends in the tween pass, after the routines: the wait is over in the next frame
+        Assert.Equal([$"tween wait over@{completedIn + 1} complete=True"], j.seen);
+
+        // a paused tween holds the wait; killing it ends the wait without completing it
+        j.seen.Clear();
+        var held = mover.transform.MoveTo(Vector3.Zero, 0.2f);
+        j.StartRoutine(j.OnTween(held));
+        held.Pause();
+        w.RunFor(1f);
+        Assert.Empty(j.seen);
+        held.Kill();
+        w.Frames(1);
+        Assert.Single(j.seen);
+        Assert.EndsWith("complete=False", j.seen[0]);
+    }
+
+    [Theory]
+    [InlineData("deactivate self")]
+    [InlineData("deactivate parent")]
+    [InlineData("destroy")]
+    public void StoppingTheObjectStopsTheWholeStackInnermostFirst(string how)
+    {
+        Journal j = null!;
+        SceneObject parent = null!;
+        var w = new TestWorld(e =>
+        {
+            parent = e.CreateObject("parent");
+            j = e.CreateObject("j", parent.transform).AddComponent<Journal>();
+            j.quiet = true;
+        });
+        w.Frames(1);
+        j.StartRoutine(j.Level("outer", j.Level("middle", j.Level("inner", null))));
+        w.RunFor(0.5f);
+        Assert.Empty(j.seen);
+        switch (how)
+        {
+            case "deactivate self": j.gameObject.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            default: w.engine.Destroy(j.gameObject); break;
+        }
+        w.Frames(2);
+        Assert.Equal(["inner disposed", "middle disposed", "outer disposed"], j.seen);
+        if (how != "destroy") { j.gameObject.SetActive(true); parent.SetActive(true); }
+        w.RunFor(1f);
+        Assert.Equal(3, j.seen.Count);
+        Assert.Equal(0, w.engine.routines.count);
+    }
+
+    sealed class Waiter : Component
+    {
+        public override void Start()
+        {
+            var slow = transform.MoveTo(Vector3.One, 1000f);
+            var inner = StartRoutine(Nest(3));
+            StartRoutine(OnTween(slow));
+            StartRoutine(OnRoutine(inner));
+        }
+        // three bodies deep, the innermost stepping every frame and every few seconds-waits
+        IEnumerator<Wait> Nest(int depth)
+        {
+            if (depth > 0) { yield return Wait.For(Nest(depth - 1)); yield break; }
+            while (true)
+            {
+                yield return Wait.Frame;
+                yield return Wait.Seconds(0.05f);
+            }
+        }
+        IEnumerator<Wait> OnTween(Tween t) { yield return Wait.For(t); }
+        IEnumerator<Wait> OnRoutine(Routine r) { yield return Wait.For(r); }
+    }
+
+    [Fact]
+    public void WaitingRoutinesAllocateNothingFrameByFrame()
+    {
+        var w = new TestWorld(e => { for (int i = 0; i < 50; i++) e.CreateObject($"w{i}").AddComponent<Waiter>(); });
+        w.Frames(120);   // warm up
+        Assert.Equal(150, w.engine.routines.count);
+        long bytes = SteadyAllocations.Bytes(() => w.Frames(600));
+        Assert.Equal(150, w.engine.routines.count);
+        Assert.True(bytes == 0, $"600 frames of 150 waiting routines allocated {bytes} bytes");
     }
 }

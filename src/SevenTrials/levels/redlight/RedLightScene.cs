@@ -120,34 +120,36 @@ public static class RedLightScene
     /// darker grass at the field's edges. Nothing here is touched by the rules.</summary>
     static void FieldDetail(Engine e, float finishZ)
     {
+        static void Decor(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube) =>
+            Box(e, name, at, size, m, mesh).cosmetic = true;
         // darker sand where the walls shade it, and a lighter running lane down the middle
-        Box(e, "sand shade left", new Vector3(-6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
-        Box(e, "sand shade right", new Vector3(6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
-        Box(e, "lane", new Vector3(0, -0.028f, 20), new Vector3(8f, 0.06f, 44), Palette.sandLight);
+        Decor(e, "sand shade left", new Vector3(-6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
+        Decor(e, "sand shade right", new Vector3(6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
+        Decor(e, "lane", new Vector3(0, -0.028f, 20), new Vector3(8f, 0.06f, 44), Palette.sandLight);
         // side lines, and a faint mark every eight metres so the distance to the finish reads
-        Box(e, "side line left", new Vector3(-5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
-        Box(e, "side line right", new Vector3(5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
+        Decor(e, "side line left", new Vector3(-5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
+        Decor(e, "side line right", new Vector3(5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
         for (float z = 10f; z < finishZ - 2f; z += 8f)
         {
-            Box(e, "mark left", new Vector3(-4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
-            Box(e, "mark right", new Vector3(4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
+            Decor(e, "mark left", new Vector3(-4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
+            Decor(e, "mark right", new Vector3(4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
         }
         // the walls: a light coping on top and a darker skirting at the foot
-        Box(e, "wall left top", new Vector3(-8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
-        Box(e, "wall right top", new Vector3(8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
-        Box(e, "far wall top", new Vector3(0, 8.05f, 49), new Vector3(16.8f, 0.16f, 0.8f), Palette.wallTrim);
-        Box(e, "wall left foot", new Vector3(-7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
-        Box(e, "wall right foot", new Vector3(7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
-        Box(e, "far wall foot", new Vector3(0, 0.2f, 48.65f), new Vector3(16f, 0.4f, 0.1f), Palette.wallShade);
+        Decor(e, "wall left top", new Vector3(-8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
+        Decor(e, "wall right top", new Vector3(8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
+        Decor(e, "far wall top", new Vector3(0, 8.05f, 49), new Vector3(16.8f, 0.16f, 0.8f), Palette.wallTrim);
+        Decor(e, "wall left foot", new Vector3(-7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
+        Decor(e, "wall right foot", new Vector3(7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
+        Decor(e, "far wall foot", new Vector3(0, 0.2f, 48.65f), new Vector3(16f, 0.4f, 0.1f), Palette.wallShade);
         // panels along the side walls
         for (float z = 0f; z < 48f; z += 6f)
         {
-            Box(e, "pillar left", new Vector3(-7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
-            Box(e, "pillar right", new Vector3(7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
+            Decor(e, "pillar left", new Vector3(-7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
+            Decor(e, "pillar right", new Vector3(7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
         }
-        Box(e, "crown top", new Vector3(-4.9f, 8.1f, 47.3f), new Vector3(2.8f, 2.2f, 2.8f), Palette.grassDark, Meshes.Sphere);
-        Box(e, "grass edge left", new Vector3(-8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
-        Box(e, "grass edge right", new Vector3(8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
+        Decor(e, "crown top", new Vector3(-4.9f, 8.1f, 47.3f), new Vector3(2.8f, 2.2f, 2.8f), Palette.grassDark, Meshes.Sphere);
+        Decor(e, "grass edge left", new Vector3(-8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
+        Decor(e, "grass edge right", new Vector3(8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
     }
 
     static void Watcher(Engine e, float firstSong)

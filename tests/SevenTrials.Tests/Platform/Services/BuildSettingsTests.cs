@@ -7,6 +7,21 @@ public sealed class BuildSettingsTests : IDisposable
 {
     const string Key = "k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcdefg";
     readonly string dir = Directory.CreateTempSubdirectory("seven-trials-build-").FullName;
+    /// <summary>The game's own names: the folders and variables its players already use.</summary>
+    static readonly AppIdentity App = SevenTrials.GameIdentity.app;
+
+    [Fact]
+    public void TheGameKeepsItsVariableNamesAndDefaultProfile()
+    {
+        Assert.Equal(["SEVENTRIALS_AD_SDK_KEY", "SEVENTRIALS_AD_UNIT", "SEVENTRIALS_PROBE_URL", "SEVENTRIALS_PROFILE"],
+            [App.keyVariable, App.unitVariable, App.probeVariable, App.profileVariable]);
+        Assert.Equal("seventrials.game", BuildSettings.DefaultsFor(App).profileName);
+        // another program's names come from its own identity
+        var other = AppIdentity.Unnamed with { variablePrefix = "OTHER_", defaultProfileName = "other.one" };
+        var s = BuildSettings.Load(other, null, Env(("OTHER_PROFILE", "from.env"), ("SEVENTRIALS_PROFILE", "not.ours")));
+        Assert.Equal("from.env", s.profileName);
+        Assert.Equal("other.one", BuildSettings.Load(other, null, Env()).profileName);
+    }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
@@ -59,7 +74,7 @@ public sealed class BuildSettingsTests : IDisposable
         string file = WriteFile(Json(member, value));
         if (good)
         {
-            var s = BuildSettings.Load(file, Env());
+            var s = BuildSettings.Load(App, file, Env());
             string? read = member switch
             {
                 "adSdkKey" => s.adSdkKey,
@@ -70,7 +85,7 @@ public sealed class BuildSettingsTests : IDisposable
             Assert.Equal(value, read);
             return;
         }
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env()));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, file, Env()));
         Assert.Equal(member, e.setting);
         Assert.Contains(member, e.Message);
         Assert.Contains("file " + file, e.Message);
@@ -84,30 +99,30 @@ public sealed class BuildSettingsTests : IDisposable
             // comments and trailing commas are fine in a hand-written file
             { "interstitialUnit": "0000000000000000", "profileName": "from.file", "probeUrl": "https://example.org/", }
             """);
-        var s = BuildSettings.Load(file, Env((BuildSettings.UnitVariable, "1111111111111111"), (BuildSettings.KeyVariable, Key)));
+        var s = BuildSettings.Load(App, file, Env((App.unitVariable, "1111111111111111"), (App.keyVariable, Key)));
         Assert.Equal("1111111111111111", s.interstitialUnit);
         Assert.Equal(Key, s.adSdkKey);
         Assert.Equal("from.file", s.profileName);
         Assert.Equal("https://example.org/", s.probeUrl);
         Assert.Empty(s.warnings);
 
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env((BuildSettings.ProbeVariable, "nowhere"))));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, file, Env((App.probeVariable, "nowhere"))));
         Assert.Equal("probeUrl", e.setting);
-        Assert.Contains("environment variable " + BuildSettings.ProbeVariable, e.Message);
+        Assert.Contains("environment variable " + App.probeVariable, e.Message);
 
         // an empty variable counts as not given
-        Assert.Equal("from.file", BuildSettings.Load(file, Env((BuildSettings.ProfileVariable, ""))).profileName);
+        Assert.Equal("from.file", BuildSettings.Load(App, file, Env((App.profileVariable, ""))).profileName);
     }
 
     [Fact]
     public void MissingValuesFallBackToTheDefaultsAndAMissingKeyIsNotedOnce()
     {
-        var s = BuildSettings.Load(null, Env());
+        var s = BuildSettings.Load(App, null, Env());
         Assert.Null(s.sourceFile);
         Assert.Null(s.adSdkKey);
         Assert.Equal(BuildSettings.DefaultInterstitialUnit, s.interstitialUnit);
         Assert.Equal(BuildSettings.DefaultProbeUrl, s.probeUrl);
-        Assert.Equal(BuildSettings.DefaultProfileName, s.profileName);
+        Assert.Equal(App.defaultProfileName, s.profileName);
         Assert.Equal([BuildSettings.NoKeyWarning], s.warnings);
 
         // the house ads need no key: the note goes to the debug log, not to the player as a warning
@@ -122,13 +137,13 @@ public sealed class BuildSettingsTests : IDisposable
     public void TheFileIsFoundInTheUsersConfigFolder()
     {
         string file = WriteFile(Json("profileName", "from.config"), Path.Combine("config", "seven-trials", "build.json"));
-        var s = BuildSettings.Load(null, Env(("XDG_CONFIG_HOME", Path.Combine(dir, "config"))));
+        var s = BuildSettings.Load(App, null, Env(("XDG_CONFIG_HOME", Path.Combine(dir, "config"))));
         Assert.Equal(file, s.sourceFile);
         Assert.Equal("from.config", s.profileName);
 
         // without XDG_CONFIG_HOME, ~/.config
         WriteFile(Json("profileName", "from.home"), Path.Combine("home", ".config", "seven-trials", "build.json"));
-        Assert.Equal("from.home", BuildSettings.Load(null, Env(("HOME", Path.Combine(dir, "home")))).profileName);
+        Assert.Equal("from.home", BuildSettings.Load(App, null, Env(("HOME", Path.Combine(dir, "home")))).profileName);
     }
 
     [Theory]
@@ -140,7 +155,7 @@ public sealed class BuildSettingsTests : IDisposable
     public void ABrokenFileGivesOneLineWithoutTheKey(string json, string problem)
     {
         string file = WriteFile(json);
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(file, Env()));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, file, Env()));
         Assert.Contains(problem, e.Message);
         Assert.Contains(file, e.Message);
         Assert.DoesNotContain(Key, e.Message);
@@ -150,7 +165,7 @@ public sealed class BuildSettingsTests : IDisposable
     [Fact]
     public void AGivenFileThatIsMissingIsAnError()
     {
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Path.Combine(dir, "nope.json"), Env()));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, Path.Combine(dir, "nope.json"), Env()));
         Assert.Contains("nope.json", e.Message);
         Assert.Contains("does not exist", e.Message);
     }
@@ -160,10 +175,10 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("k3Y-_0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_abcde$g")]
     public void NoPartOfABadKeyIsShown(string badKey)
     {
-        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(null, Env((BuildSettings.KeyVariable, badKey))));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, null, Env((App.keyVariable, badKey))));
         // not even a telling stretch of it
         for (int i = 0; i + 8 <= badKey.Length; i++) Assert.DoesNotContain(badKey.Substring(i, 8), e.Message);
-        Assert.Contains(BuildSettings.KeyVariable, e.Message);
+        Assert.Contains(App.keyVariable, e.Message);
     }
 
     [Fact]

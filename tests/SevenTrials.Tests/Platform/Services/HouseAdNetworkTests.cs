@@ -292,4 +292,21 @@ public class HouseAdNetworkTests
         host.services.Tick();
         Assert.Equal(0, SteadyAllocations.Bytes(() => { for (int i = 0; i < 10_000; i++) host.services.Tick(); }));
     }
+
+    [Fact]
+    public void TheCardShowsTheCreativeTheGameGave()
+    {
+        var app = SevenTrials.GameIdentity.app;
+        var host = new ServiceHost(GameServices.ForHeadless(BuildSettings.DefaultsFor(app), app));
+        var ads = host.house;
+        AdInfo? shown = null;
+        ads.interstitialDisplayed += (_, info) => shown = info;
+        ads.LoadInterstitial(Unit);
+        host.RunFor(ads.loadLatency + 0.1f);
+        ads.ShowInterstitial(Unit);
+        host.Frame();
+        string Line(string name) => host.engine.FindByName(name)!.GetComponent<Label>()!.text;
+        Assert.Equal(["Seven Trials", "play all seven!", "Seven trials. One winner."], [Line("AdTitle"), Line("AdTagline"), Line("AdLine")]);
+        Assert.Equal("seven-trials-house-1", shown!.creativeIdentifier);
+    }
 }

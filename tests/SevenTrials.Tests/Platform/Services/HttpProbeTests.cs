@@ -104,4 +104,27 @@ public sealed class HttpProbeTests : IDisposable
         real.scriptedResult = null;
         Assert.True(await real.Probe(Url));
     }
+
+    sealed class Capture : HttpMessageHandler
+    {
+        public string? agent;
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        {
+            agent = request.Headers.UserAgent.ToString();
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.NoContent));
+        }
+    }
+
+    [Fact]
+    public async Task TheProbeCallsItselfWhatTheGameSays()
+    {
+        var named = new Capture();
+        using (var probe = new HttpProbe(TimeSpan.FromSeconds(5), named, userAgent: SevenTrials.GameIdentity.app.userAgent))
+            Assert.True(await probe.Probe("http://probe.invalid/generate"));
+        Assert.Equal("SevenTrials/1.0", named.agent);
+        var plain = new Capture();
+        using (var probe = new HttpProbe(TimeSpan.FromSeconds(5), plain))
+            await probe.Probe("http://probe.invalid/generate");
+        Assert.Equal("", plain.agent);
+    }
 }

@@ -234,13 +234,14 @@ public class SettingsFileTests(ITestOutputHelper output)
     {
         using var dir = new SettingsFolder();
         var w = new Warnings();
-        var a = SettingsStore.Fresh(w.log);
-        var b = SettingsStore.Fresh(w.log);
+        var a = SettingsStore.Fresh("seven-trials", w.log);
+        var b = SettingsStore.Fresh("seven-trials", w.log);
 
         Assert.Empty(a.Snapshot());
         Assert.NotNull(a.filePath);
         Assert.NotEqual(a.filePath, b.filePath);
         Assert.StartsWith(Path.GetTempPath(), a.filePath, StringComparison.Ordinal);
+        Assert.StartsWith("seven-trials-fresh-", Path.GetFileName(Path.GetDirectoryName(a.filePath)), StringComparison.Ordinal);
         a.SetInt("coins", 9);
         a.FlushIfChanged();
         Assert.Equal(9, SettingsFolder.Open(a.filePath!, out _).GetInt("coins"));
@@ -263,6 +264,6 @@ public class SettingsFileTests(ITestOutputHelper output)
             "HOME" => home,
             _ => null,
         };
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), SettingsStore.DefaultPath(Env, windows, "/profile"));
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), SettingsStore.DefaultPath(SevenTrials.GameIdentity.app.folderName, Env, windows, "/profile"));
     }
 }

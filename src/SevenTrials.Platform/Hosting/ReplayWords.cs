@@ -1,0 +1,16 @@
+using SevenTrials.Platform.Services;
+
+namespace SevenTrials.Platform.Hosting;
+
+/// <summary>The names a replay writes keys and network states with, made once.</summary>
+static class ReplayWords
+{
+    static readonly string[] keys = Enum.GetNames<Key>();
+    static readonly string[] networks = Enum.GetNames<Reachability>();
+
+    public static string Of(Key k) => keys[(int)k];
+    public static string Of(Reachability r) => networks[(int)r];
+
+    public static bool TryKey(string word, out Key k) => Enum.TryParse(word, ignoreCase: false, out k) && Enum.IsDefined(k) && keys[(int)k] == word;
+    public static bool TryNetwork(string word, out Reachability r) => Enum.TryParse(word, ignoreCase: false, out r) && Enum.IsDefined(r) && networks[(int)r] == word;
+}

@@ -1,0 +1,20 @@
+using SevenTrials.Platform;
+
+namespace SevenTrials;
+
+/// <summary>What the game tells the engine and the window about itself.</summary>
+public static class GameIdentity
+{
+    /// <summary>The window's title bar.</summary>
+    public const string windowTitle = "Seven Trials";
+
+    /// <summary>The folders, variables, default profile, probe name and house ad of the game.</summary>
+    public static AppIdentity app { get; } = new()
+    {
+        folderName = "seven-trials",
+        variablePrefix = "SEVENTRIALS_",
+        defaultProfileName = "seventrials.game",
+        userAgent = "SevenTrials/1.0",
+        houseAd = new HouseAdCreative("seven-trials-house-1", "Seven Trials", "play all seven!", "Seven trials. One winner."),
+    };
+}

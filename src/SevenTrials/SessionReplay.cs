@@ -1,0 +1,103 @@
+using System.Reflection;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Services;
+
+namespace SevenTrials;
+
+/// <summary>
+/// Replays as the game keeps them: every session is written to <c>last-session.replay</c> in the
+/// state folder (the one before kept as <c>.1</c>), and to <c>--record FILE</c> as well when given;
+/// <c>--replay FILE</c> plays one back.
+/// </summary>
+static class SessionReplay
+{
+    /// <summary>The name replays carry and the state folder they live in.</summary>
+    public static string Application => GameIdentity.app.folderName;
+    const string FileName = "last-session.replay";
+
+    /// <summary>The game's version as replays carry it.</summary>
+    public static string version =>
+        typeof(SessionReplay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0";
+
+    /// <summary><c>$XDG_STATE_HOME/seven-trials/last-session.replay</c>, else <c>~/.local/state/...</c>;
+    /// <c>%LOCALAPPDATA%\seven-trials\...</c> on Windows.</summary>
+    public static string LastSessionPath()
+    {
+        string root;
+        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        else
+        {
+            var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+            root = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state) ? state
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        }
+        return Path.Combine(root, Application, FileName);
+    }
+
+    /// <summary>Loads a replay to play; anything wrong with it is one line for the player.</summary>
+    public static Replay Load(string path, SceneRegistry scenes)
+    {
+        Replay r;
+        try { r = Replay.Load(path, Application); }
+        catch (ReplayException e) { throw new CommandLine.UsageException($"--replay {e.Message}"); }
+        if (r.header.scene >= 0 && !scenes.Contains(r.header.scene))
+            throw new CommandLine.UsageException($"--replay {path}: it plays scene {r.header.scene}, which this build does not have");
+        if (r.frames.Count == 0) throw new CommandLine.UsageException($"--replay {path}: it holds no frame");
+        return r;
+    }
+
+    /// <summary>The header of a session about to start.</summary>
+    public static ReplayHeader Header(ulong seed, LaunchOptions o, SettingsStore store, INetworkReachability network)
+    {
+        var h = new ReplayHeader { application = Application, version = version, seed = seed, scene = o.scene ?? -1, network = network.current };
+        if (o.dev) h.options.Add("dev");
+        foreach (var kv in store.Snapshot()) h.store.Add((kv.Key, kv.Value));
+        return h;
+    }
+
+    /// <summary>The streams a session's replay goes to: the last-session file (the previous one kept as
+    /// <c>.1</c>) and the file <c>--record</c> names. A last-session file that cannot be written is a
+    /// warning; a <c>--record</c> file that cannot be written is the player's to fix.</summary>
+    public static Stream? Open(string? recordPath, DebugLog log)
+    {
+        var streams = new List<Stream>(2);
+        if (recordPath != null)
+        {
+            try { streams.Add(new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read, 1)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new CommandLine.UsageException($"--record {recordPath}: {e.Message}");
+            }
+        }
+        var last = LastSessionPath();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(last)!);
+            if (File.Exists(last)) File.Move(last, last + ".1", overwrite: true);
+            streams.Add(new FileStream(last, FileMode.Create, FileAccess.Write, FileShare.Read, 1));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warn($"the last session's replay cannot be kept in {last}: {e.Message}");
+        }
+        return streams.Count switch { 0 => null, 1 => streams[0], _ => new TeeStream(streams) };
+    }
+}
+
+/// <summary>Writes go to every stream; flushes too.</summary>
+sealed class TeeStream(IReadOnlyList<Stream> outputs) : Stream
+{
+    public override void Write(byte[] buffer, int offset, int count) { foreach (var s in outputs) s.Write(buffer, offset, count); }
+    public override void Write(ReadOnlySpan<byte> buffer) { foreach (var s in outputs) s.Write(buffer); }
+    public override void Flush() { foreach (var s in outputs) s.Flush(); }
+    protected override void Dispose(bool disposing) { if (disposing) foreach (var s in outputs) s.Dispose(); base.Dispose(disposing); }
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+using SevenTrials.Services;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Levels.Boss;
+
+/// <summary>The boss trial: a long track with food along it, the gate to the arena, the boss in its
+/// ring, the fight view, the power bar, the fight panel with its kick control and the HUD. Its values
+/// come from <see cref="BossTuning"/>.</summary>
+public static class BossScene
+{
+    static readonly Material track = new("track", Color.Bytes(196, 170, 128));
+    static readonly Material stripe = new("track stripe", Color.Bytes(236, 226, 205));
+    static readonly Material rail = new("rail", Color.Bytes(232, 64, 120));
+    static readonly Material railTeal = new("rail teal", Color.Bytes(30, 160, 140));
+    static readonly Material water = new("water", Color.Bytes(70, 140, 200));
+    static readonly Material ring = new("ring", Color.Bytes(60, 52, 70));
+    static readonly Material ringFloor = new("ring floor", Color.Bytes(84, 70, 120));
+    static readonly Material rope = new("rope", Color.Bytes(245, 240, 230));
+    static readonly Material bun = new("bun", Color.Bytes(228, 160, 70));
+    static readonly Material patty = new("patty", Color.Bytes(110, 60, 35));
+    static readonly Material lettuce = new("lettuce", Color.Bytes(110, 190, 70));
+    static readonly Material danger = Material.Glowing("danger", Color.Bytes(230, 40, 50));
+
+    /// <summary>Where the camera chases the player from, relative to the player.</summary>
+    static readonly Vector3 chaseOffset = new(0, 6.2f, -7.2f);
+
+    public static void Build(Engine e, BossTuning tuning)
+    {
+        var cam = MainCamera(e, chaseOffset, new Vector3(0, 0.6f, 6.5f), fov: 60f);
+        cam.gameObject.AddComponent<endcamfollow>().speed = tuning.cameraFollow;
+        e.CreateObject("gamemanager").AddComponent<gamemanager>();
+
+        Track(e, tuning);
+        Food(e, tuning);
+        var bossObject = Boss(e, tuning);
+
+        var looks = new List<SceneObject>();
+        var player = e.CreateObject("player");
+        player.tag = "Player";
+        var body = player.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var box = player.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, 0.92f, 0);
+        box.size = new Vector3(0.6f, 1.8f, 0.5f);
+        var figure = Character(e, "body", Vector3.Zero, 0, CharacterLooks.all, shown: -1, looks);
+        figure.transform.SetParent(player.transform);
+        figure.GetComponent<Animator>()!.defaultState = "idle1";
+        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.005f);
+        you.transform.parent!.SetParent(player.transform);
+        you.transform.parent!.localPosition = new Vector3(0, 2.55f, 0);
+        HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), teal, 0.0072f);
+        var pc = player.AddComponent<endplayerctr>();
+        pc.speed = tuning.steer;
+        pc.speedForward = tuning.runSpeed;
+        pc.boss = bossObject.transform;
+
+        var campos = e.CreateObject("campos");
+        campos.transform.position = new Vector3(tuning.bossX + 6.4f, 4.6f, tuning.bossZ - 8.2f);
+        var look = e.CreateObject("look");
+        look.transform.position = new Vector3(tuning.bossX, 2.1f, tuning.bossZ - 0.6f);
+        pc.campos = campos.transform;
+        pc.look = look.transform;
+
+        var hud = HudKit.Build(e, new HudPlan
+        {
+            level = BossLevel.entry,
+            instruction = "Drag to steer, grab food, then kick!",
+            start = HudStart.firstTouch,
+            countdown = false,
+            looks = looks,
+            preview = figure,
+            loseReason = _ => "The boss won",
+        });
+        figure.AddComponent<StartPanelPreview>().startpanel = hud.startpanel;
+        // any touch sets off, a swipe too: the panel says so instead of offering to turn the character
+        if (hud.carousel != null)
+        {
+            var holder = hud.carousel.transform;
+            for (int i = 0; i < holder.childCount; i++)
+                if (holder.GetChild(i).gameObject.name == "swipe hint") holder.GetChild(i).gameObject.SetActive(false);
+        }
+        Text(e, "touch to run", hud.startpanel.transform, "TOUCH TO RUN", new Vector2(0.5f, 1f), new Vector2(600, 90), 60, Color.white, bold: true, offset: new Vector2(0, -200));
+        hud.wineffet.transform.position = new Vector3(tuning.bossX, 0.3f, tuning.bossZ - 1.5f);
+
+        // below the HUD's canvas, so that the result cards cover the fight's controls
+        var canvas = ScreenCanvas(e, "fight canvas", sortOrder: -1);
+        pc.powerbar = PowerBar(e, canvas.transform);
+        pc.fightpanel = FightPanel(e, canvas.transform, pc);
+    }
+
+    /// <summary>A health bar over a fighter: a camera-facing canvas holding a frame holding the fill.</summary>
+    static void HealthBar(Engine e, string name, Transform fighter, Vector3 at, Color color, float metresPerUnit)
+    {
+        var o = e.CreateObject(name, fighter);
+        o.transform.localPosition = at;
+        var c = o.AddComponent<Canvas>();
+        c.worldSpace = true;
+        c.worldSize = new Vector2(200, 34);
+        c.worldScale = metresPerUnit;
+        var rotate = o.AddComponent<CameraRotateCanvas>();
+        rotate.BillboardX = false;
+        rotate.BillboardZ = false;
+        var frame = Panel(e, "frame", o.transform, new Color(0.08f, 0.06f, 0.1f, 0.85f));
+        frame.GetComponent<Image>()!.raycastTarget = false;
+        var fill = Panel(e, "fill", frame.transform, color, new Vector2(188, 22));
+        var image = fill.GetComponent<Image>()!;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 1f;
+        image.raycastTarget = false;
+    }
+
+    static void Track(Engine e, BossTuning t)
+    {
+        float mid = -0.75f, length = t.entranceZ + 16f, centre = (t.entranceZ - 16f) / 2f + 4f;
+        Box(e, "water", new Vector3(mid, -0.6f, 60), new Vector3(90, 0.1f, 240), water);
+        Box(e, "track", new Vector3(mid, -0.05f, centre), new Vector3(10.2f, 0.1f, length), track);
+        Box(e, "rail left", new Vector3(mid - 5.35f, 0.15f, centre), new Vector3(0.5f, 0.5f, length), rail);
+        Box(e, "rail right", new Vector3(mid + 5.35f, 0.15f, centre), new Vector3(0.5f, 0.5f, length), railTeal);
+        for (float z = 6f; z < t.entranceZ - 2f; z += 8f)
+            Box(e, "stripe", new Vector3(mid, -0.03f, z), new Vector3(10.2f, 0.1f, 0.35f), stripe);
+
+        // the gate: crossing it is the way into the arena
+        var gate = e.CreateObject("arena entrance");
+        gate.tag = "win";
+        gate.traced = true;
+        gate.transform.position = new Vector3(mid, 1f, t.entranceZ);
+        var trigger = gate.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(16f, 2f, 0.6f);
+        trigger.isTrigger = true;
+        Box(e, "gate left", new Vector3(mid - 5.6f, 3f, t.entranceZ), new Vector3(0.8f, 6f, 0.8f), ring);
+        Box(e, "gate right", new Vector3(mid + 5.6f, 3f, t.entranceZ), new Vector3(0.8f, 6f, 0.8f), ring);
+        Box(e, "gate beam", new Vector3(mid, 6.2f, t.entranceZ), new Vector3(12f, 0.8f, 0.8f), danger);
+        Billboard(e, "gate banner", new Vector3(mid, 7.6f, t.entranceZ), "BOSS", 80, Color.Bytes(255, 90, 90), new Vector2(300, 110), metresPerUnit: 0.018f);
+
+        // the arena: a raised ring beyond the gate
+        Box(e, "arena path", new Vector3(mid, -0.05f, (t.entranceZ + t.bossZ) / 2f), new Vector3(10.2f, 0.1f, t.bossZ - t.entranceZ), track);
+        Box(e, "arena floor", new Vector3(t.bossX, -0.04f, t.bossZ), new Vector3(17f, 0.1f, 17f), ringFloor, Meshes.Cylinder);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = t.bossX + (i % 2 == 0 ? -5.5f : 5.5f), z = t.bossZ + (i < 2 ? -5.5f : 5.5f);
+            Box(e, "ring post", new Vector3(x, 0.9f, z), new Vector3(0.35f, 1.8f, 0.35f), ring, Meshes.Cylinder);
+        }
+        Box(e, "rope back", new Vector3(t.bossX, 1.5f, t.bossZ + 5.5f), new Vector3(11f, 0.08f, 0.08f), rope);
+        Box(e, "rope left", new Vector3(t.bossX - 5.5f, 1.5f, t.bossZ), new Vector3(0.08f, 0.08f, 11f), rope);
+        Box(e, "rope right", new Vector3(t.bossX + 5.5f, 1.5f, t.bossZ), new Vector3(0.08f, 0.08f, 11f), rope);
+    }
+
+    static void Food(Engine e, BossTuning t)
+    {
+        for (int i = 0; i < t.food; i++)
+        {
+            var food = e.CreateObject($"burger {i + 1}");
+            food.tag = "food";
+            food.transform.position = new Vector3(0, 0.75f, t.firstFoodZ + i * t.foodGap);
+            var sphere = food.AddComponent<SphereCollider>();
+            sphere.radius = 0.55f;
+            food.AddComponent<instantfood>();
+            // a burger: bun, lettuce, patty, bun
+            Box(e, "bun bottom", new Vector3(0, -0.2f, 0), new Vector3(0.9f, 0.16f, 0.9f), bun, Meshes.Cylinder, food.transform);
+            Box(e, "patty", new Vector3(0, -0.06f, 0), new Vector3(0.95f, 0.16f, 0.95f), patty, Meshes.Cylinder, food.transform);
+            Box(e, "lettuce", new Vector3(0, 0.04f, 0), new Vector3(1f, 0.06f, 1f), lettuce, Meshes.Cylinder, food.transform);
+            Box(e, "bun top", new Vector3(0, 0.16f, 0), new Vector3(0.92f, 0.42f, 0.92f), bun, Meshes.Sphere, food.transform);
+        }
+    }
+
+    static SceneObject Boss(Engine e, BossTuning t)
+    {
+        var boss = e.CreateObject("boss");
+        boss.transform.position = new Vector3(t.bossX, 0, t.bossZ);
+        boss.transform.localRotation = Angles.Euler(0, 180, 0);
+        var figure = Figure(e, "boss figure", Vector3.Zero, 0, CharacterLooks.Boss);
+        figure.transform.SetParent(boss.transform);
+        figure.transform.localPosition = Vector3.Zero;
+        figure.transform.localRotation = Quaternion.Identity;
+        figure.transform.localScale = new Vector3(t.bossScale);
+        figure.GetComponent<Animator>()!.defaultState = "idle2";
+        HealthBar(e, "boss health", boss.transform, new Vector3(0, 1.9f * t.bossScale + 0.35f, 0), Color.Bytes(230, 40, 50), 0.009f);
+        boss.AddComponent<enemfight>();
+        return boss;
+    }
+
+    static Image PowerBar(Engine e, Transform root)
+    {
+        var frame = Panel(e, "power", root, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(560, 70), new Vector2(0.5f, 1f), new Vector2(0, -70));
+        frame.GetComponent<Image>()!.raycastTarget = false;
+        Text(e, "label", frame.transform, "POWER", new Vector2(0f, 0.5f), new Vector2(150, 60), 32, gold, bold: true, offset: new Vector2(80, 0));
+        var fill = Panel(e, "powerbar", frame.transform, gold, new Vector2(380, 40), new Vector2(1f, 0.5f), new Vector2(-205, 0));
+        var image = fill.GetComponent<Image>()!;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 0f;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static SceneObject FightPanel(Engine e, Transform root, endplayerctr pc)
+    {
+        var panel = Group(e, "fightpanel", root);
+        Text(e, "fight", panel.transform, "FIGHT!", new Vector2(0.5f, 0f), new Vector2(600, 120), 96, Color.Bytes(255, 90, 90), bold: true, offset: new Vector2(0, 140));
+        Text(e, "hint", panel.transform, "Empty the boss's bar first", new Vector2(0.5f, 0f), new Vector2(640, 50), 34, Color.white, bold: true, offset: new Vector2(0, 225));
+        Button(e, "kicking", panel.transform, pc.kicking, new Vector2(0.5f, 1f), new Vector2(380, 170), pink, "KICK!", fontSize: 72, offset: new Vector2(0, -230));
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+using SevenTrials.Services;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Levels.Brawl;
+
+/// <summary>The brawl: a walled arena with a few crates, the player near its middle, the rivals round
+/// its edge, every fighter with its health bar over it, the kick control and the HUD. Its values come
+/// from <see cref="BrawlTuning"/>.</summary>
+public static class BrawlScene
+{
+    static readonly Material floor = new("arena floor", Color.Bytes(206, 176, 132));
+    static readonly Material floorRing = new("arena ring", Color.Bytes(226, 110, 120));
+    static readonly Material wallPink = new("arena wall", Color.Bytes(232, 96, 140));
+    static readonly Material wallTeal = new("arena wall teal", Color.Bytes(40, 160, 150));
+    static readonly Material crate = new("crate", Color.Bytes(150, 104, 60));
+    static readonly Material crateTop = new("crate top", Color.Bytes(182, 134, 84));
+    static readonly Material outside = new("outside", Color.Bytes(60, 52, 74));
+
+    /// <summary>The player's own bar, and a rival's: the player's is bigger, green and framed in gold.</summary>
+    static readonly Color playerBar = Color.Bytes(60, 220, 110);
+    static readonly Color rivalBar = Color.Bytes(230, 50, 60);
+
+    /// <summary>Where the crates stand (x, z) and how big they are (edge).</summary>
+    static readonly (float x, float z, float size)[] crates = [(-2.9f, 3.4f, 1.1f), (2.9f, -3.6f, 1.1f), (3.1f, 3.9f, 0.9f), (-3.2f, -3.2f, 0.9f)];
+
+    public static void Build(Engine e, BrawlTuning tuning)
+    {
+        MainCamera(e, new Vector3(0, 15f, -12.5f), new Vector3(0, 0, -1.3f), fov: 52f);
+        e.CreateObject("gamemanager").AddComponent<gamemanager>();
+
+        Arena(e, tuning);
+
+        var looks = new List<SceneObject>();
+        var player = Fighter(e, "player", new Vector3(0, 0, -0.4f), 0, tuning, -1, looks, playerBar, 1.25f);
+        // a kinematic body: the crowd's bodies touch it without shoving it across the arena
+        var body = player.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.freezeRotation = true;
+        body.mass = 70f;
+        var pc = player.AddComponent<lvl2playerctr>();
+        pc.thisRigidbody = body;
+        pc.maxX = tuning.halfWidth - tuning.playerBound;
+        pc.maxZ = tuning.halfDepth - tuning.playerBound;
+        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.006f);
+        var youBoard = you.transform.parent!;
+        youBoard.SetParent(player.transform);
+        youBoard.localPosition = new Vector3(0, 3.05f, 0);
+        youBoard.gameObject.GetComponent<CameraRotateCanvas>()!.BillboardX = true;
+
+        var figures = new List<Transform>();
+        Rivals(e, tuning, figures);
+
+        var hud = HudKit.Build(e, new HudPlan
+        {
+            level = BrawlLevel.entry,
+            instruction = "Kick back. Last till the clock ends!",
+            start = HudStart.btnstart2,
+            looks = looks,
+            preview = player.transform.GetChild(0).gameObject,
+            loseReason = _ => "Knocked out",
+        });
+        hud.ui.t = tuning.countdown;
+        hud.ui.timershow!.text = IntText.Of((int)tuning.countdown);
+        hud.ui.levelStart = () => pc.GmRun = true;
+        hud.wineffet.transform.position = new Vector3(0, 0.3f, -0.4f);
+        var dress = e.CreateObject("rival looks").AddComponent<RivalLooks>();
+        dress.carousel = hud.carousel;
+        dress.figures = figures;
+
+        FightControls(e, hud, pc);
+    }
+
+    /// <summary>The floor, its walls, the crates (blocking bodies and stamped out of the rivals' floor), and the floor's grid.</summary>
+    static NavGrid Arena(Engine e, BrawlTuning t)
+    {
+        float hw = t.halfWidth, hd = t.halfDepth;
+        Box(e, "outside", new Vector3(0, -0.08f, 0), new Vector3(60, 0.1f, 60), outside);
+        Box(e, "floor", new Vector3(0, -0.05f, 0), new Vector3(hw * 2, 0.1f, hd * 2), floor);
+        Box(e, "ring", new Vector3(0, -0.04f, -0.4f), new Vector3(4.2f, 0.1f, 4.2f), floorRing, Meshes.Cylinder);
+        Box(e, "ring inner", new Vector3(0, -0.035f, -0.4f), new Vector3(3.7f, 0.1f, 3.7f), floor, Meshes.Cylinder);
+
+        var grid = NavGrid.Create(e, new Vector3(-hw, 0, -hd), new Vector3(hw, 0, hd), cellSize: 0.5f, agentRadius: 0.35f);
+        const float thick = 0.5f, high = 1.2f;
+        Wall(e, "wall far", new Vector3(0, high / 2, hd + thick / 2), new Vector3(hw * 2 + thick * 2, high, thick), wallPink);
+        Wall(e, "wall near", new Vector3(0, 0.2f, -hd - thick / 2), new Vector3(hw * 2 + thick * 2, 0.4f, thick), wallPink);
+        Wall(e, "wall left", new Vector3(-hw - thick / 2, high / 2, 0), new Vector3(thick, high, hd * 2), wallTeal);
+        Wall(e, "wall right", new Vector3(hw + thick / 2, high / 2, 0), new Vector3(thick, high, hd * 2), wallTeal);
+
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var (x, z, size) = crates[i];
+            var c = Box(e, $"crate {i + 1}", new Vector3(x, size / 2, z), new Vector3(size, size, size), crate);
+            var box = c.AddComponent<BoxCollider>();
+            grid.AddObstacle(box);
+            Box(e, "lid", new Vector3(0, 0.5f, 0), new Vector3(0.86f, 0.04f, 0.86f), crateTop, Meshes.Cube, c.transform);
+        }
+        return grid;
+    }
+
+    static void Wall(Engine e, string name, Vector3 at, Vector3 size, Material m) =>
+        Box(e, name, at, size, m).AddComponent<BoxCollider>();
+
+    /// <summary>
+    /// A fighter: an object tagged "Player" holding its figure (child 0, wearing every look, one shown)
+    /// and its health bar (child 1: a camera-facing canvas holding the bar's frame and, as its child 1,
+    /// the fill), and a box body.
+    /// </summary>
+    static SceneObject Fighter(Engine e, string name, Vector3 at, float yaw, BrawlTuning t, int shown, List<SceneObject>? looks, Color bar, float barScale)
+    {
+        var o = e.CreateObject(name);
+        o.tag = "Player";
+        o.transform.position = at;
+        o.transform.localRotation = Angles.Euler(0, yaw, 0);
+        var figure = Character(e, "body", Vector3.Zero, 0, CharacterLooks.all, shown, looks);
+        figure.transform.SetParent(o.transform);
+        figure.transform.localPosition = Vector3.Zero;
+        figure.transform.localRotation = Quaternion.Identity;
+        figure.GetComponent<Animator>()!.defaultState = "idle1";
+
+        var holder = e.CreateObject("health", o.transform);
+        holder.transform.localPosition = new Vector3(0, 2.3f + 0.25f * (barScale - 1f), 0);
+        var c = holder.AddComponent<Canvas>();
+        c.worldSpace = true;
+        c.worldSize = new Vector2(200, 36);
+        c.worldScale = 0.0062f * barScale;
+        var rotate = holder.AddComponent<CameraRotateCanvas>();
+        rotate.BillboardZ = false;
+        bool own = barScale > 1f;
+        var frame = Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f));
+        frame.GetComponent<Image>()!.raycastTarget = false;
+        var fill = Panel(e, "fill", holder.transform, bar, new Vector2(186, 24));
+        var image = fill.GetComponent<Image>()!;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 1f;
+        image.raycastTarget = false;
+
+        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
+        var board = caption.transform.parent!;
+        board.SetParent(o.transform);
+        board.localPosition = new Vector3(0, own ? 3.7f : 2.9f, 0);
+        board.gameObject.GetComponent<CameraRotateCanvas>()!.BillboardX = true;
+        board.gameObject.SetActive(false);
+        var down = o.AddComponent<KnockOut>();
+        down.caption = board.gameObject;
+        down.frame = frame.GetComponent<Image>();
+
+        var box = o.AddComponent<BoxCollider>();
+        box.center = new Vector3(0, 0.9f, 0);
+        box.size = new Vector3(t.bodyWidth, 1.8f, t.bodyWidth);
+        return o;
+    }
+
+    /// <summary>The rivals round the edge of the arena, each on its mark shaken a little by the seed,
+    /// facing the middle; their figures go to <paramref name="figures"/> for the looks.</summary>
+    static void Rivals(Engine e, BrawlTuning t, List<Transform> figures)
+    {
+        float rx = t.halfWidth - 1.3f, rz = t.halfDepth - 1.4f;
+        for (int i = 0; i < t.rivals; i++)
+        {
+            float a = (i + 0.5f) / t.rivals * MathF.Tau;
+            var mark = new Vector3(rx * MathF.Sin(a), 0, rz * MathF.Cos(a) - 0.4f);
+            mark += new Vector3(e.random.Range(-t.startJitter, t.startJitter), 0, e.random.Range(-t.startJitter, t.startJitter));
+            float yaw = MathF.Atan2(-mark.X, -mark.Z) * Angles.Rad2Deg;
+            var rival = Fighter(e, $"rival {i + 1}", mark, yaw, t, -1, null, rivalBar, 1f);
+            rival.AddComponent<Rigidbody>().isKinematic = true;
+            var agent = rival.AddComponent<NavMeshAgent>();
+            agent.speed = t.rivalSpeed;
+            agent.acceleration = t.rivalAcceleration;
+            agent.angularSpeed = 540f;
+            agent.stoppingDistance = t.stoppingDistance;
+            agent.radius = 0.4f;
+            rival.AddComponent<lvl2playerAi>();
+            figures.Add(rival.transform.GetChild(0));
+        }
+    }
+
+    /// <summary>The kick control and the red wash of a hit, on the in-play panel.</summary>
+    static void FightControls(Engine e, HudKit.Hud hud, lvl2playerctr pc)
+    {
+        var play = hud.gameplaypanel.transform;
+        var wash = Panel(e, "hurt", play, new Color(0.85f, 0.05f, 0.08f, 0f));
+        var washImage = wash.GetComponent<Image>()!;
+        washImage.raycastTarget = false;
+        var flash = wash.AddComponent<HurtFlash>();
+        flash.wash = washImage;
+        flash.health = lvl2playerctr.HealthBar(pc.transform);
+
+        var kick = Button(e, "kicking", play, pc.kicking, new Vector2(0.5f, 1f), new Vector2(400, 150), pink, "KICK!", fontSize: 76, offset: new Vector2(0, -150));
+        var control = kick.gameObject.AddComponent<KickControl>();
+        control.player = pc;
+        control.caption = kick.gameObject.GetComponentInChildren<Label>(true);
+        Text(e, "kick hint", play, "One press keeps you kicking", new Vector2(0.5f, 1f), new Vector2(640, 50), 30, Color.white, bold: true, offset: new Vector2(0, -45));
+    }
+}

@@ -1,0 +1,31 @@
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+
+namespace SevenTrials.Levels.Brawl;
+
+/// <summary>The kick control says what it does: "KICK!" until it is pressed, then that the player
+/// keeps kicking, in a calmer colour.</summary>
+public sealed class KickControl : Component
+{
+    public lvl2playerctr? player;
+    public Label? caption;
+    public Color onColor = new(0.16f, 0.55f, 0.5f, 0.85f);
+    public string onText = "KICKING...";
+    Image image = null!;
+
+    public override void Start()
+    {
+        Wired(player);
+        Wired(caption);
+        image = Require<Image>();
+    }
+
+    public override void LateUpdate()
+    {
+        if (!player!.stay) return;
+        caption!.text = onText;
+        caption.fontSize *= 0.75f;
+        image.color = onColor;
+        enabled = false;
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using SevenTrials.Art;
+using SevenTrials.Core;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Levels.Bridge;
+
+/// <summary>
+/// The glass bridge: a start platform and a finish platform high over a deep pit, ten pairs of glass
+/// panes between them on steel rails, the player on the start, the camera high over the start for the
+/// path preview, and the HUD's panels. Its values come from <see cref="BridgeTuning"/>.
+/// </summary>
+public static class BridgeScene
+{
+    /// <summary>The layer of the panes' colliders, which taps are cast against first.</summary>
+    public const int GlassLayer = 8;
+    /// <summary>The layer of the finish target, tried when a tap meets no pane.</summary>
+    public const int FinishLayer = 9;
+
+    // the three looks of a pane: plain, on offer (amber), and lit on the safe path (green)
+    public static readonly Material plainGlass = Material.Glass("bridge glass", new Color(0.72f, 0.9f, 1f, 0.3f));
+    public static readonly Material offeredGlass = new("bridge glass on offer", new Color(1f, 0.78f, 0.25f, 0.55f))
+    {
+        transparent = true,
+        emissive = Color.Bytes(120, 80, 10),
+    };
+    public static readonly Material pathGlass = new("bridge glass path", new Color(0.2f, 1f, 0.3f, 0.8f))
+    {
+        transparent = true,
+        emissive = Color.Bytes(30, 200, 50),
+    };
+    static readonly Material shardGlass = Material.Glass("bridge shard", new Color(0.8f, 0.95f, 1f, 0.45f));
+    static readonly Material steel = new("bridge steel", Color.Bytes(70, 76, 90));
+    static readonly Material deck = new("bridge deck", Color.Bytes(92, 150, 170));
+    static readonly Material deckEdge = new("bridge deck edge", Color.Bytes(240, 236, 226));
+    static readonly Material pit = new("bridge pit", Color.Bytes(16, 18, 30));
+    static readonly Material pitLine = new("bridge pit line", Color.Bytes(60, 66, 96));
+    static readonly Material pitWall = new("bridge pit wall", Color.Bytes(44, 48, 70));
+    static readonly Material finishGlow = Material.Glowing("bridge finish", Color.Bytes(255, 205, 60));
+
+    /// <summary>The panes' shared collision shape: a unit box, sized by each pane's scale.</summary>
+    static readonly CollisionMesh paneShape = CollisionMesh.Box(Vector3.One);
+
+    public static void Build(Engine e, BridgeTuning tuning)
+    {
+        float y = tuning.deckY;
+        float finishZ = tuning.finishZ;
+
+        // the preview looks down the whole bridge; play is seen from behind the player
+        var cam = MainCamera(e, new Vector3(0, y + 13f, -7.5f), new Vector3(0, y, 12.5f), fov: 60f);
+        cam.backgroundColor = Color.Bytes(120, 170, 220);
+        cam.fogColor = Color.Bytes(120, 160, 205);
+        cam.fogStart = 30f;
+        cam.fogEnd = 90f;
+        var camPlay = Pose(e, "cam_pos_1", new Vector3(0, y + 3.4f, -4.4f), new Vector3(0, y + 0.2f, 3.6f));
+        var camFinish = Pose(e, "cam_pos_finish", new Vector3(1.2f, y + 5.6f, finishZ - 8f), new Vector3(0, y + 0.4f, finishZ - 0.5f));
+
+        e.CreateObject("gamemanager").AddComponent<gamemanager>();
+        Drop(e, tuning, finishZ);
+        var (brokenPane, landingMark) = Templates(e, tuning);
+
+        // the player: kinematic until a fall, standing on the start platform
+        var looks = new List<SceneObject>();
+        var player = Character(e, "player", new Vector3(0, y, 0), 0, CharacterLooks.all, shown: ChosenLook(e, CharacterLooks.all.Count), looks);
+        player.tag = "Player";
+        player.GetComponent<Animator>()!.defaultState = "idle_glass";
+        var body = player.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.freezeRotation = true;
+        body.mass = 1f;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 0.9f, 0);
+        capsule.radius = 0.28f;
+        capsule.height = 1.8f;
+        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.005f);
+        you.transform.parent!.SetParent(player.transform);
+        you.transform.parent!.localPosition = new Vector3(0, 2.2f, 0);
+
+        var follow = cam.gameObject.AddComponent<Level_4_cam>();
+        follow.target = player.transform;
+        follow.speed_cam = tuning.followSeconds;
+        follow.ease = tuning.followEase;
+
+        var panes = new Level_4_Glass[Level_4_Controller.Steps * 2];
+        for (int k = 0; k < Level_4_Controller.Steps; k++)
+            for (int side = 0; side < 2; side++)
+                panes[2 * k + side] = Pane(e, tuning, k, side, brokenPane, landingMark);
+
+        var finish = Finish(e, tuning, finishZ);
+        var confetti = Confetti(e, new Vector3(0, y + 0.3f, finishZ + 0.8f));
+
+        var wind = e.CreateObject("wind").AddComponent<AudioSource>();
+        wind.clip = BridgeSounds.wind;
+        wind.loop = true;
+        wind.volume = 0.45f;
+        wind.playOnAwake = true;
+
+        var ctrl = player.AddComponent<Level_4_Controller>();
+        ctrl.list_glasses = panes;
+        ctrl.glass_layer = Physics.Mask(GlassLayer);
+        ctrl.finish_layer = Physics.Mask(FinishLayer);
+        ctrl.mats = [plainGlass, offeredGlass, pathGlass];
+        ctrl.tm = tuning.previewPerPane;
+        ctrl.cam = cam;
+        ctrl.game_run = true;
+        ctrl.power_jump = tuning.jumpHeight;
+        ctrl.duration = tuning.jumpSeconds;
+        ctrl.fall_power = tuning.fallPower;
+        ctrl.finish_pos = finish;
+        ctrl.my_cam = cam.transform;
+        ctrl.cam_pos_1 = camPlay;
+        ctrl.cam_pos_finish = camFinish;
+        ctrl.ease = tuning.cameraEase;
+        ctrl.confetti = confetti;
+
+        // ---- the panels ----------------------------------------------------------------------------
+        Level_4_Ui? start = null;
+        Level_4_Timer? timer = null;
+        var hud = HudKit.Build(e, new HudPlan
+        {
+            level = BridgeLevel.entry,
+            instruction = "Remember the path. Tap safe panes!",
+            start = new HudStart("btn_start", _ => start!.btn_start()),
+            countdown = false,
+            looks = looks,
+            preview = player,
+            loseReason = _ => timer != null && timer.total_time <= 0f ? "Time is up" : "The glass broke",
+        });
+        var root = hud.canvas.transform;
+        // the start panel shows once the path has been shown
+        hud.startpanel.SetActive(false);
+        start = hud.startpanel.AddComponent<Level_4_Ui>();
+
+        var play = hud.gameplaypanel;
+        var clock = Panel(e, "clock", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(190, 110), new Vector2(0.5f, 0f), new Vector2(0, 80));
+        var count = Text(e, "text_timer", clock.transform, "", new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
+        var hint = Panel(e, "hint", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.55f), new Vector2(560, 70), new Vector2(0.5f, 1f), new Vector2(0, -90));
+        hint.GetComponent<Image>()!.raycastTarget = false;
+        Text(e, "hint text", hint.transform, "Tap the pane you remember", new Vector2(0.5f, 0.5f), new Vector2(560, 60), 34, gold, bold: true);
+
+        timer = e.CreateObject("Level_4_Timer", root).AddComponent<Level_4_Timer>();
+        timer.lose_panel = hud.losepanel;
+        timer.InGame_panel = play;
+        timer.text_timer = count;
+        timer.total_time = tuning.countTicks;
+        timer.max_time = tuning.tickSeconds;
+
+        start.panel_InGame = play;
+        start.panel_start = hud.startpanel;
+        start.timer_script = timer;
+
+        ctrl.Level_4_start_panel = hud.startpanel;
+        ctrl.win_panel = hud.winpanel;
+        ctrl.InGame_Panel = play;
+        ctrl.lose_panel = hud.losepanel;
+    }
+
+    /// <summary>The look the carousel will show, worn from the start so the preview shows the player's choice.</summary>
+    static int ChosenLook(Engine e, int count)
+    {
+        int i = e.settings.GetInt("LastSelectedIndex", 0);
+        return ((i % count) + count) % count;
+    }
+
+    static Transform Pose(Engine e, string name, Vector3 at, Vector3 lookAt)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        o.transform.LookAt(lookAt);
+        return o.transform;
+    }
+
+    /// <summary>The pit far below, the two platforms on their pillars and the rails between them.</summary>
+    static void Drop(Engine e, BridgeTuning t, float finishZ)
+    {
+        float y = t.deckY;
+        Box(e, "pit floor", new Vector3(0, -0.5f, 14), new Vector3(70, 1, 90), pit).AddComponent<BoxCollider>();
+        // lines on the floor far below, so the eye reads how deep it is
+        for (int i = -3; i <= 3; i++)
+            Box(e, $"pit line x {i}", new Vector3(i * 4f, 0.02f, 14), new Vector3(0.25f, 0.04f, 90), pitLine);
+        for (int i = 0; i < 12; i++)
+            Box(e, $"pit line z {i}", new Vector3(0, 0.02f, -8 + i * 4f), new Vector3(30, 0.04f, 0.25f), pitLine);
+        Box(e, "pit wall left", new Vector3(-15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
+        Box(e, "pit wall right", new Vector3(15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
+        Box(e, "pit wall far", new Vector3(0, y * 0.5f - 3f, finishZ + 16f), new Vector3(32, y + 2f, 1), pitWall);
+
+        Platform(e, "start platform", new Vector3(0, y, -1.2f), new Vector3(5f, 1f, 4.4f));
+        Platform(e, "finish platform", new Vector3(0, y, finishZ + 1.2f), new Vector3(5.6f, 1f, 5f));
+
+        float from = 1f, to = finishZ - 1.3f, len = to - from, mid = (from + to) * 0.5f;
+        Box(e, "rail left", new Vector3(-1.86f, y - 0.07f, mid), new Vector3(0.16f, 0.22f, len), steel);
+        Box(e, "rail right", new Vector3(1.86f, y - 0.07f, mid), new Vector3(0.16f, 0.22f, len), steel);
+        Box(e, "rail middle", new Vector3(0, y - 0.07f, mid), new Vector3(0.14f, 0.18f, len), steel);
+        for (int k = 0; k <= Level_4_Controller.Steps; k++)
+        {
+            float z = t.PairZ(k) - t.pairSpacing * 0.5f;
+            Box(e, $"cross beam {k}", new Vector3(0, y - 0.1f, z), new Vector3(3.86f, 0.14f, 0.14f), steel);
+        }
+    }
+
+    static void Platform(Engine e, string name, Vector3 top, Vector3 size)
+    {
+        var slab = Box(e, name, top - new Vector3(0, size.Y * 0.5f, 0), size, deck);
+        slab.AddComponent<BoxCollider>();
+        Box(e, name + " edge", top + new Vector3(0, -0.16f, 0), new Vector3(size.X + 0.12f, 0.1f, size.Z + 0.12f), deckEdge);
+        float half = size.X * 0.5f - 0.5f;
+        Box(e, name + " pillar left", new Vector3(-half, top.Y * 0.5f - 0.5f, top.Z), new Vector3(0.7f, top.Y - 1f, 0.7f), steel, Meshes.Cylinder);
+        Box(e, name + " pillar right", new Vector3(half, top.Y * 0.5f - 0.5f, top.Z), new Vector3(0.7f, top.Y - 1f, 0.7f), steel, Meshes.Cylinder);
+    }
+
+    /// <summary>
+    /// The broken pane, stored inactive: six shards with bodies of their own, a shatter and the rush of
+    /// the fall played by its sources when a copy shows; and the landing point, an empty marker. A
+    /// pane's copies hang under the pane, whose scale is its size, so the broken pane undoes that scale
+    /// and its shards have their own sizes.
+    /// </summary>
+    static (SceneObject broken, SceneObject landing) Templates(Engine e, BridgeTuning t)
+    {
+        var broken = e.CreateTemplate("pref_glass");
+        broken.transform.localScale = new Vector3(1f / t.paneWidth, 1f / t.paneThickness, 1f / t.paneDepth);
+        broken.SetActive(false);
+        var burst = broken.AddComponent<Level_4_GlassBreak>();
+        burst.speed = t.shardBurst;
+        var shards = new List<Rigidbody>();
+        // a pane's copy sits one pane thickness under its middle: the shards start where the pane was
+        float up = t.paneThickness;
+        float w = t.paneWidth / 2f, d = t.paneDepth / 3f;
+        for (int col = 0; col < 2; col++)
+            for (int row = 0; row < 3; row++)
+            {
+                var at = new Vector3(-t.paneWidth * 0.5f + w * (col + 0.5f), up, -t.paneDepth * 0.5f + d * (row + 0.5f));
+                var shard = Box(e, $"shard {col * 3 + row}", at, new Vector3(w - 0.07f, t.paneThickness * 0.8f, d - 0.07f), shardGlass, parent: broken.transform);
+                shard.transform.localRotation = Angles.Euler(0, (col * 3 + row) % 2 == 0 ? 9f : -7f, 0);
+                var rb = shard.AddComponent<Rigidbody>();
+                rb.mass = 0.4f;
+                rb.angularDrag = 0.3f;
+                shard.AddComponent<BoxCollider>();
+                shards.Add(rb);
+            }
+        burst.list_glass_parts = shards.ToArray();
+        var crack = broken.AddComponent<AudioSource>();
+        crack.clip = BridgeSounds.shatter;
+        crack.volume = 0.5f;
+        crack.playOnAwake = true;
+        var rush = e.CreateObject("fall", broken.transform).AddComponent<AudioSource>();
+        rush.clip = BridgeSounds.fall;
+        rush.volume = 0.35f;
+        rush.playOnAwake = true;
+
+        var landing = e.CreateTemplate("pref_pos_jump");
+        return (broken, landing);
+    }
+
+    static Level_4_Glass Pane(Engine e, BridgeTuning t, int step, int side, SceneObject broken, SceneObject landing)
+    {
+        // the landing point hangs 0.48 of the pane's thickness under its middle: raised by as much,
+        // a jump lands on the deck's height
+        float middle = t.deckY + 0.48f * t.paneThickness;
+        var at = new Vector3(side == 0 ? -t.paneX : t.paneX, middle, t.PairZ(step));
+        var o = Box(e, $"glass {step + 1} {(side == 0 ? "left" : "right")}", at, new Vector3(t.paneWidth, t.paneThickness, t.paneDepth), plainGlass);
+        o.layer = GlassLayer;
+        o.AddComponent<MeshCollider>().sharedMesh = paneShape;
+        var g = o.AddComponent<Level_4_Glass>();
+        g.pref_glass = broken;
+        g.pref_pos_jump = landing;
+        return g;
+    }
+
+    /// <summary>The finish marker, shown once the last pair is crossed: a glowing pad and a sign, and the
+    /// invisible target a tap on the platform meets, whose first child is the landing point.</summary>
+    static SceneObject Finish(Engine e, BridgeTuning t, float finishZ)
+    {
+        float y = t.deckY;
+        var finish = e.CreateObject("finish_pos");
+        finish.transform.position = new Vector3(0, y, finishZ);
+        finish.traced = true;
+        var target = e.CreateObject("finish target", finish.transform);
+        target.layer = FinishLayer;
+        target.transform.localPosition = new Vector3(0, 0, 0.6f);
+        var box = target.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(5.6f, 3f, 5f);
+        var landing = e.CreateObject("landing point", target.transform);
+        landing.transform.localPosition = new Vector3(0, 0, -0.6f);
+        Box(e, "finish pad", new Vector3(0, 0.03f, 0), new Vector3(1.9f, 0.04f, 1.9f), finishGlow, Meshes.Cylinder, finish.transform);
+        var sign = Billboard(e, "finish sign", Vector3.Zero, "TAP TO FINISH", 56, gold, new Vector2(420, 90), metresPerUnit: 0.006f);
+        sign.transform.parent!.SetParent(finish.transform);
+        sign.transform.parent!.localPosition = new Vector3(0, 1.55f, 1.1f);
+        finish.SetActive(false);
+
+        // the finish line on the platform's edge, there all along
+        Box(e, "finish line", new Vector3(0, y + 0.01f, finishZ - 1.15f), new Vector3(5.6f, 0.04f, 0.3f), deckEdge);
+        Box(e, "finish post left", new Vector3(-2.5f, y + 1.6f, finishZ + 2.8f), new Vector3(0.2f, 3.2f, 0.2f), steel, Meshes.Cylinder);
+        Box(e, "finish post right", new Vector3(2.5f, y + 1.6f, finishZ + 2.8f), new Vector3(0.2f, 3.2f, 0.2f), steel, Meshes.Cylinder);
+        Billboard(e, "finish banner", new Vector3(0, y + 3.1f, finishZ + 2.8f), "FINISH", 70, gold, new Vector2(360, 110), metresPerUnit: 0.011f);
+        return finish;
+    }
+
+    static ParticleSystem Confetti(Engine e, Vector3 at)
+    {
+        var o = e.CreateObject("confetti");
+        o.transform.position = at;
+        var c = o.AddComponent<ParticleSystem>();
+        c.look = ParticleLook.Confetti;
+        c.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
+        c.burstCount = 140;
+        c.rate = 60;
+        c.duration = 3f;
+        c.speed = 7f;
+        c.spread = 35f;
+        c.gravity = 4f;
+        c.drag = 0.5f;
+        c.lifetime = 2.6f;
+        c.size = 0.09f;
+        c.radius = 0.6f;
+        return c;
+    }
+}

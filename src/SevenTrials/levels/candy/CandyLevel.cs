@@ -1,0 +1,17 @@
+using SevenTrials.Autoplay;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Levels.Candy;
+
+/// <summary>The fourth trial: choose a box, then cut the candy's shape out with a needle before it cracks.</summary>
+public sealed class CandyLevel : ILevel
+{
+    public static readonly CandyLevel entry = new();
+
+    public int scene => 5;
+    public string name => "candy";
+    public string title => "CANDY CUTTING";
+    public string? startButton => "btn_play";
+    public void Build(Engine e) => CandyScene.Build(e, CandyTuning.standard);
+    public ILevelBot CreateBot() => new CandyBot();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using SevenTrials.Platform;
+using SevenTrials.Platform.Tweens;
+
+namespace SevenTrials.Levels.Candy;
+
+/// <summary>
+/// The camera that shows the outcome: it flies to the win view, where the player cheers and the
+/// enemy is gone, or to the lose view, where the player is gone and the enemy holds its pistol.
+/// </summary>
+public sealed class Level_5_cam : Component
+{
+    const float Flight = 1f;
+    const float Turn = 0.5f;
+
+    public Transform? win_cam_pos;
+    public Transform? lose_cam_pos;
+    Sequence? sequence;
+    public Ease ease = Ease.OutQuad;
+    public Animator? anim_player;
+    public Animator? anim_enemy;
+
+    public override void Start()
+    {
+        anim_player = FindWithTag("Player")?.GetComponent<Animator>()
+            ?? throw new InvalidOperationException($"scene {engine.sceneIndex} has no animated object tagged Player for '{gameObject.name}'");
+        anim_enemy = FindWithTag("enemy")?.GetComponent<Animator>()
+            ?? throw new InvalidOperationException($"scene {engine.sceneIndex} has no animated object tagged enemy for '{gameObject.name}'");
+    }
+
+    public void win_move()
+    {
+        Move(Wired(win_cam_pos), animate_player);
+        anim_enemy!.gameObject.SetActive(false);
+    }
+
+    public void lose_move()
+    {
+        Move(Wired(lose_cam_pos), animate_enemy);
+        anim_player!.gameObject.SetActive(false);
+    }
+
+    void Move(Transform to, Action done)
+    {
+        Vector3 e = to.eulerAngles;
+        sequence = engine.tweens.Sequence();
+        sequence.Append(transform.MoveTo(to.position, Flight).SetEase(ease));
+        sequence.Join(transform.RotateTo(e, Turn).SetEase(ease));
+        sequence.OnComplete(done);
+    }
+
+    public void animate_player() => anim_player!.Play("happy");
+
+    public void animate_enemy() => anim_enemy!.Play("pistol");
+}

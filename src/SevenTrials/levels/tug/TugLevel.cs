@@ -1,0 +1,17 @@
+using SevenTrials.Autoplay;
+using SevenTrials.Platform;
+
+namespace SevenTrials.Levels.Tug;
+
+/// <summary>The second trial: tap in rhythm to drag the rivals over the gap.</summary>
+public sealed class TugLevel : ILevel
+{
+    public static readonly TugLevel entry = new();
+
+    public int scene => 3;
+    public string name => "tug of war";
+    public string title => "TUG OF WAR";
+    public string? startButton => "btn_start";
+    public void Build(Engine e) => TugScene.Build(e, TugTuning.standard);
+    public ILevelBot CreateBot() => new TugBot();
+}
