@@ -11,6 +11,35 @@ internal static partial class Native
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallocOption(int option, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    const int ArenaMax = -8;   // M_ARENA_MAX
+
+    /// <summary>
+    /// The software renderer draws on as many threads as there are cores, and the C allocator gives
+    /// each thread that allocates its own arena, which keeps what it freed: with a dozen arenas the
+    /// process grows for many minutes. Two arenas serve a window that draws one frame at a time.
+    /// Call before the window (and its drawing threads) exists.
+    /// </summary>
+    public static void ShareAllocatorArenas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocOption(ArenaMax, 2); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Gives what the C allocator holds free back to the system (after a scene load).</summary>
+    public static void TrimAllocator()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     [LibraryImport("libc", SetLastError = true)]
     private static partial int dup(int fd);
 

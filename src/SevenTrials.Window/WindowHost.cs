@@ -26,7 +26,7 @@ public sealed record WindowOptions
 /// <summary>What a benchmark of one scene measured.</summary>
 public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
 {
-    /// <summary>The median of an empty frame (clear and present) in the same window just before; 0: not measured.</summary>
+    /// <summary>The median of an empty frame (clear and present) in the same window just after; 0: not measured.</summary>
     public double floorMs { get; init; }
     /// <summary>Triangles drawn a frame, on average.</summary>
     public long triangles { get; init; }
@@ -77,6 +77,7 @@ public sealed class WindowHost : IDisposable
         this.options = options ?? new WindowOptions();
         // without a display, or one without OpenGL, raylib takes the process down: refuse first
         if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
+        Native.ShareAllocatorArenas();
         var flags = ConfigFlags.ResizableWindow;
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -100,6 +101,8 @@ public sealed class WindowHost : IDisposable
         audio = new AudioPlayer(engine);
         this.options.timing?.Mark("audio");
         input = new WindowInput(engine.input);
+        // clicks quicker than a frame reach the game; without the hook the window polls as raylib does
+        if (!ButtonEdges.Install()) engine.log.Warn("the window sees the mouse button once a frame: a click quicker than a frame may be lost");
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
         UpdateScreen();
@@ -149,6 +152,24 @@ public sealed class WindowHost : IDisposable
         simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
         control.AfterFrame();
+        if (engine.sceneLoads != tidiedAfter) TidyAfterSceneLoad();
+    }
+
+    int tidiedAfter;
+
+    /// <summary>
+    /// A scene load leaves the last scene's objects and its physics world (large arrays) as garbage,
+    /// which a game that allocates nothing per frame would otherwise carry for many minutes before a
+    /// full collection comes: it is collected now, the large-object heap compacted, and what the C
+    /// allocator holds free handed back, so a long session stays the size of one scene.
+    /// </summary>
+    void TidyAfterSceneLoad()
+    {
+        tidiedAfter = engine.sceneLoads;
+        if (benchmarking) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Native.TrimAllocator();
     }
 
     void UpdateScreen()
@@ -157,14 +178,29 @@ public sealed class WindowHost : IDisposable
         engine.screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    static void ToggleFullScreen()
+    Vector2 windowedSize, windowedPlace;
+
+    /// <summary>Full screen and back: the window's own size and place are kept on the way in and
+    /// given back on the way out (raylib's toggle alone leaves the monitor's size).</summary>
+    void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            windowedPlace = Raylib.GetWindowPosition();
             int m = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (windowedSize.X > 0)
+            {
+                Raylib.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+                Raylib.SetWindowPosition((int)windowedPlace.X, (int)windowedPlace.Y);
+            }
+        }
     }
 
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
@@ -176,8 +212,13 @@ public sealed class WindowHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
-        Raylib.ClearBackground(SceneRenderer.ToBytes(cam?.backgroundColor ?? SevenTrials.Platform.Color.black));
-        if (cam != null) scene.Draw(cam, Shake());
+        var sky = cam?.backgroundColor ?? SevenTrials.Platform.Color.black;
+        Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
+        if (cam != null)
+        {
+            DrawSky(sky);
+            scene.Draw(cam, Shake());
+        }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
         TakeDueScreenshots();
@@ -188,6 +229,17 @@ public sealed class WindowHost : IDisposable
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+    }
+
+    /// <summary>The sky behind the scene: the camera's colour, a little deeper at the top of the
+    /// screen and paler toward the horizon, as a real sky is.</summary>
+    void DrawSky(SevenTrials.Platform.Color c)
+    {
+        var top = new SevenTrials.Platform.Color(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
+        var low = SevenTrials.Platform.Color.Lerp(c, SevenTrials.Platform.Color.white, 0.22f);
+        int w = engine.screen.width, h = engine.screen.height;
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, SceneRenderer.ToBytes(top), SceneRenderer.ToBytes(c));
+        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, SceneRenderer.ToBytes(c), SceneRenderer.ToBytes(low));
     }
 
     Vector3 Shake()
@@ -219,7 +271,7 @@ public sealed class WindowHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             engine.log.Warn($"screenshot {file}: {e.Message}");
             return;
@@ -232,8 +284,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Measures whole frames of scene <paramref name="sceneIndex"/>: it loads the scene, lets it warm up
-    /// for <paramref name="warmupSeconds"/>, then times <paramref name="seconds"/> of frames as fast as
-    /// they go (no frame pacing), counting the bytes the game thread allocates.
+    /// for <paramref name="warmupSeconds"/>, then runs <paramref name="seconds"/> of frames as fast as
+    /// they go (no frame pacing), timing those that run the level (<paramref name="reportAs"/>, or the
+    /// scene loaded) from start to end and counting the bytes the game thread allocates in them.
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
     {
@@ -242,20 +295,41 @@ public sealed class WindowHost : IDisposable
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
         scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; scene.figureTriangles = scene.meshTriangles = 0; GeometryStream.drawMs = 0;
+        // only the level's own frames count: a frame that loads a scene (the bot may finish the level
+        // and the chain go on, or retry it) is the load's cost, not the level's
+        int level = reportAs ?? sceneIndex;
+        long bytes = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
+        int settling = 0, steps = 0;
         while (last - start < seconds && !Raylib.WindowShouldClose())
         {
+            steps++;
+            int loadsBefore = engine.sceneLoads;
+            long a = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            long used = GC.GetAllocatedBytesForCurrentThread() - a;
             double now = clock.Elapsed.TotalSeconds;
-            times.Add((now - last) * 1000.0);
+            if (engine.sceneLoads == loadsBefore && engine.sceneIndex == level && settling == 0)
+            {
+                times.Add((now - last) * 1000.0);
+                bytes += used;
+            }
+            else if (settling > 0) settling--;
+            // a load's first frames are its starts, not the level's steady cost: leave them out
+            if (engine.sceneLoads != loadsBefore) settling = 3;
+            if (engine.sceneIndex != level)
+            {
+                // the bot finished the level and the chain went on: play the level again
+                engine.LoadSceneNow(level);
+                settling = 3;
+                now = clock.Elapsed.TotalSeconds;
+            }
             last = now;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
             Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles ({scene.figureTriangles / times.Count} of figures, {scene.meshTriangles / times.Count} of meshes), culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         benchmarking = false;
@@ -264,7 +338,7 @@ public sealed class WindowHost : IDisposable
         if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
         return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
         {
-            triangles = scene.triangles / n,
+            triangles = scene.triangles / Math.Max(1, steps),
         };
     }
 

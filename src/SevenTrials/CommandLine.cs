@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using SevenTrials.Platform;
 
 namespace SevenTrials;
 
@@ -72,6 +73,8 @@ public static class CommandLine
         var sc = result.GetValue(scene);
         if (sc is < 0) throw new UsageException($"--scene {sc}: scene indices start at 0");
         if (result.GetValue(fresh) && result.GetValue(settings) != null) throw new UsageException("--fresh and --settings cannot be used together");
+        if (result.GetValue(settings) is string settingsPath && SettingsStore.WhyNotASettingsPath(settingsPath) is string notSettings)
+            throw new UsageException($"--settings '{settingsPath}': {notSettings}");
 
         var shots = result.GetValue(screenshot) ?? [];
         var ats = result.GetValue(at) ?? [];
@@ -79,8 +82,10 @@ public static class CommandLine
         var pairs = new List<(string, double)>();
         for (int i = 0; i < shots.Length; i++)
         {
-            if (!double.TryParse(ats[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var when) || when < 0 || double.IsInfinity(when))
+            if (!double.TryParse(ats[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var when) || !(when >= 0) || double.IsInfinity(when))
                 throw new UsageException($"--at '{ats[i]}': must be a game time in seconds, 0 or more");
+            if (shots[i].Length == 0 || Directory.Exists(shots[i]) || shots[i].EndsWith('/'))
+                throw new UsageException($"--screenshot '{shots[i]}': must name a PNG file");
             pairs.Add((shots[i], when));
         }
         bool hl = result.GetValue(headless);

@@ -18,6 +18,7 @@ public static class GameLauncher
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
 
+        // everything a flag names is checked before anything is printed, opened or touched
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
         // a replay plays what it recorded: its seed, its scene, its options, its store and its input
@@ -31,14 +32,6 @@ public static class GameLauncher
                 headless = !o.replayInWindow,
             };
 
-        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
-        if (o.seed == null) stderr.WriteLine($"seed {seed}");
-        if (o.bench && o.headless)
-        {
-            foreach (var r in HeadlessBench.Run(BenchedLevels(o).Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
-            return 0;
-        }
-
         Script? script = null;
         if (o.scriptPath != null)
         {
@@ -48,22 +41,6 @@ public static class GameLauncher
 
         if (o.scene is int target && !scenes.Contains(target))
             throw new CommandLine.UsageException($"--scene {target}: the build has scenes {string.Join(", ", scenes.indices)}");
-
-        var app = GameIdentity.app;
-        Func<DebugLog, SettingsStore> openStore = replay != null ? log => ReplayStore(replay, log)
-            : o.fresh ? log => SettingsStore.Fresh(app.folderName, log)
-            : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
-            : log => SettingsStore.Open(SettingsStore.DefaultPath(app.folderName), log);
-        BuildSettings build;
-        try { build = BuildSettings.Load(app); }
-        catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
-        var services = Services(o, build, app, replaying: replay != null);
-
-        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
-        timing?.Mark("engine");
-        if (o.log) engine.log.AttachConsole(stderr);
-        Core.gamemanager.developerKeys = o.dev;
-        engine.log.warningWriter = stderr;
 
         Stream? traceStream = null;
         if (o.tracePath == "-") traceStream = Console.OpenStandardOutput();
@@ -75,6 +52,36 @@ public static class GameLauncher
                 throw new CommandLine.UsageException($"--trace {o.tracePath}: {e.Message}");
             }
         }
+        var app = GameIdentity.app;
+        Func<DebugLog, SettingsStore> open = replay != null ? log => ReplayStore(replay, log)
+            : o.fresh ? log => SettingsStore.Fresh(app.folderName, log)
+            : o.settingsPath != null ? log => SettingsStore.Open(o.settingsPath, log)
+            : log => SettingsStore.Open(SettingsStore.DefaultPath(app.folderName), log);
+        // what the store says while it loads goes where every other warning goes
+        SettingsStore openStore(DebugLog log) { log.warningWriter = stderr; return open(log); }
+        BuildSettings build;
+        try { build = BuildSettings.Load(app); }
+        catch (BuildSettingsException e) { throw new CommandLine.UsageException(e.Message); }
+
+        ulong seed = o.seed ?? (ulong)DateTime.UtcNow.Ticks;
+        if (o.seed == null) stderr.WriteLine($"seed {seed}");
+        if (o.bench && o.headless)
+        {
+            foreach (var r in HeadlessBench.Run(BenchedLevels(o).Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
+            traceStream?.Dispose();
+            return 0;
+        }
+
+        // from here on Ctrl+C and SIGTERM end the run cleanly instead of killing the process
+        using var signals = new StopSignals();
+        var services = Services(o, build, app, replaying: replay != null);
+
+        var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
+        timing?.Mark("engine");
+        if (o.log) engine.log.AttachConsole(stderr);
+        Core.gamemanager.developerKeys = o.dev;
+        engine.log.warningWriter = stderr;
+
         if (traceStream != null) engine.trace.WriteTo(traceStream);
 
         var until = o.until != null ? UntilCondition.Parse(o.until) : null;
@@ -89,6 +96,7 @@ public static class GameLauncher
             control.replay = new ReplayPlayer(replay, (LatchedReachability)services.network, (LatchedProbe)services.probe, control.adsFill);
         else if (!o.bench && SessionReplay.Open(o.recordPath, engine.log) is Stream replayStream)
             Record(control, engine, services, SessionReplay.Header(seed, o, engine.settings, services.network), replayStream);
+        signals.OnSignal(control.Interrupt);
 
         try
         {
@@ -152,7 +160,7 @@ public static class GameLauncher
         finally
         {
             control.recorder?.Dispose();
-            engine.settings.FlushIfChanged();
+            engine.settings.Close();
             engine.log.Flush();
             engine.trace.Flush();
             traceStream?.Dispose();

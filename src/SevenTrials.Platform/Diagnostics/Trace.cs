@@ -84,17 +84,35 @@ public sealed class Trace
 
     internal Trace(Engine engine) { this.engine = engine; }
 
+    /// <summary>Events raised while the engine's settings store loaded (its warnings), before any host
+    /// could attach: every output or listener attached before the first
+    /// frame or scene load gets them first, so they are traced like every other event.</summary>
+    List<TraceEvent>? early;
+    bool collecting;
+
     /// <summary>True when anyone listens; callers may skip building what they would report.</summary>
-    public bool enabled => listeners.Count > 0 || writer != null;
+    public bool enabled => listeners.Count > 0 || writer != null || collecting;
 
     /// <summary>Writes every event as a JSON line to <paramref name="output"/>.</summary>
     public void WriteTo(Stream output)
     {
         stream = output;
         writer = new Utf8JsonWriter(output);
+        if (early != null) foreach (var e in early) WriteLine(e);
     }
 
-    public void AddListener(Action<TraceEvent> listener) => listeners.Add(listener);
+    public void AddListener(Action<TraceEvent> listener)
+    {
+        listeners.Add(listener);
+        if (early != null) foreach (var e in early) listener(e);
+    }
+
+    /// <summary>The settings store is loading: events are kept for the outputs attached later.</summary>
+    internal void BeginStartup() { collecting = true; early = new List<TraceEvent>(); }
+    /// <summary>The store stands: later events go only to what is attached.</summary>
+    internal void EndStartup() { collecting = false; if (early is { Count: 0 }) early = null; }
+    /// <summary>The first frame or scene load: the startup's events have been handed to whoever attached in time.</summary>
+    internal void DropStartup() => early = null;
     public void RemoveListener(Action<TraceEvent> listener) => listeners.Remove(listener);
 
     public void Flush() { writer?.Flush(); stream?.Flush(); }
@@ -110,14 +128,17 @@ public sealed class Trace
             ev = ev,
             fields = fields,
         };
-        if (writer != null)
-        {
-            e.Write(writer);
-            writer.Flush();
-            writer.Reset();
-            stream!.Write(newline);
-        }
+        if (collecting) early!.Add(e);
+        if (writer != null) WriteLine(e);
         for (int i = 0; i < listeners.Count; i++) listeners[i](e);
+    }
+
+    void WriteLine(TraceEvent e)
+    {
+        e.Write(writer!);
+        writer!.Flush();
+        writer.Reset();
+        stream!.Write(newline);
     }
 
     internal void SceneLoaded(int index) { if (enabled) Emit("scene", ("index", index)); }

@@ -17,6 +17,7 @@ public sealed partial class Engine
     /// put this frame's input into <see cref="input"/>.</summary>
     public void Frame(float unscaledSeconds)
     {
+        trace.DropStartup();
         if (!(unscaledSeconds >= 0f)) unscaledSeconds = 0f;
         float raw = MathF.Min(unscaledSeconds, time.maximumDeltaTime);
         time.unscaledDeltaTime = raw;

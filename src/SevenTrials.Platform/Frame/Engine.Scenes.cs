@@ -13,6 +13,9 @@ public sealed partial class Engine
         redirect = index;
     }
 
+    /// <summary>Scene loads so far, reloads of the same scene included: hosts tidy up after each.</summary>
+    public int sceneLoads { get; private set; }
+
     /// <summary>Index of the scene now loaded; -1 before the first load.</summary>
     public int sceneIndex { get; private set; } = -1;
 
@@ -33,6 +36,7 @@ public sealed partial class Engine
     public void LoadSceneNow(int index)
     {
         if (!scenes.Contains(index)) throw new ArgumentOutOfRangeException(nameof(index), index, $"scene {index} is not in the build");
+        trace.DropStartup();
         pendingScene = index;
         ApplySceneLoad();
         if (listsDirty) CompactLists();
@@ -60,6 +64,7 @@ public sealed partial class Engine
         CompactLists();
 
         sceneIndex = index;
+        sceneLoads++;
         trace.SceneLoaded(index);
         physics = physicsFactory?.Invoke(this);
 

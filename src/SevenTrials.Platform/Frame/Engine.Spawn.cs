@@ -55,6 +55,7 @@ public sealed partial class Engine
             tag = src.tag,
             layer = src.layer,
             traced = src.traced,
+            cosmetic = src.cosmetic,
             announce = src.announce,
         };
         o.SetActiveQuiet(src.activeSelf);
@@ -71,6 +72,8 @@ public sealed partial class Engine
             if (c.removed) continue;
             var k = c.CloneShallow();
             k.ResetForCopy(o);
+            // a copy is a component of its own: pairs of touching colliders are told apart by it
+            k.order = creationCounter++;
             o.components.Add(k);
             map[c] = k;
         }

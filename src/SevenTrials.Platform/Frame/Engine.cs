@@ -37,7 +37,10 @@ public sealed partial class Engine
         trace = new Trace(this);
         log = new DebugLog(trace);
         random = new GameRandom(options.seed);
+        // nothing can listen yet: what the store says as it loads is kept for the trace's outputs
+        trace.BeginStartup();
         settings = options.settings ?? options.openSettings?.Invoke(log) ?? SettingsStore.InMemory(log);
+        trace.EndStartup();
         services = options.services ?? GameServices.StandIns();
         scenes = options.scenes ?? new SceneRegistry();
         routines = new RoutineRunner(this);

@@ -4,7 +4,7 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Platform.Hosting;
 
 /// <summary>Why a run stopped.</summary>
-public enum StopReason { None, Quit, Until, MaxTime, Failed, Closed, ReplayEnded, Departed }
+public enum StopReason { None, Quit, Until, MaxTime, Failed, Closed, Signal, ReplayEnded, Departed }
 
 /// <summary>
 /// Drives a run for a host, headless or windowed: before each frame it plays the script's due commands
@@ -37,17 +37,38 @@ public sealed class RunControl
     /// <summary>Plays a replay instead of the script and the bot.</summary>
     public ReplayPlayer? replay;
 
-    public StopReason stopReason { get; private set; }
+    StopReason reason;
+    public StopReason stopReason
+    {
+        get { TakeSignal(); return reason; }
+        private set => reason = value;
+    }
     public string? failure { get; private set; }
     public bool stopRequested => stopReason != StopReason.None;
-    /// <summary>0 for a run that ended as asked; 3 when <c>--until</c> never matched; 2 on a script failure.</summary>
+    /// <summary>0 for a run that ended as asked; 3 when <c>--until</c> never matched; 2 on a script
+    /// failure; 128 plus the signal's number for a run a signal stopped.</summary>
     public int exitCode => stopReason switch
     {
         StopReason.Failed => 2,
         StopReason.Departed => 1,
         StopReason.MaxTime when until != null => 3,
+        StopReason.Signal => 128 + signalled,
         _ => 0,
     };
+
+    /// <summary>Set from a signal handler's thread; the game thread turns it into the stop reason.</summary>
+    volatile int signalled;
+
+    /// <summary>A signal asks the run to stop after the frame in progress (any thread may call it).</summary>
+    public void Interrupt(int signal)
+    {
+        if (signalled == 0) signalled = signal;
+    }
+
+    void TakeSignal()
+    {
+        if (signalled != 0 && reason == StopReason.None) reason = StopReason.Signal;
+    }
 
     public RunControl(Engine engine, Script? script = null, UntilCondition? until = null, double maxTime = double.PositiveInfinity)
     {
@@ -103,6 +124,7 @@ public sealed class RunControl
     public void AfterFrame()
     {
         recorder?.EndFrame(engine);
+        TakeSignal();
         if (replay != null)
         {
             replay.AfterFrame(engine);

@@ -52,7 +52,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // a point the solver used this step counts even when the step's motion broke it: a body
+            // sliding fast across a floor breaks and remakes its point every step
+            if ((cd.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
             if (a == b || a.isTrigger || b.isTrigger) continue;
             current.Add(new Pair(a, b, false));

@@ -304,13 +304,27 @@ public sealed partial class PhysicsWorld
     const float MaxKinematicSpeed = 100f;
 
     /// <summary>Awake dynamic bodies write their pose into their transforms.</summary>
+    /// <summary>Faster than the body's sleep threshold: Jitter would never have put it to sleep.</summary>
+    static bool IsMoving(Jitter2.Dynamics.RigidBody body)
+    {
+        var (angular, linear) = body.DeactivationThreshold;
+        return body.Velocity.LengthSquared() > linear * linear || body.AngularVelocity.LengthSquared() > angular * angular;
+    }
+
     void AfterStep()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var link = rb.link;
-            if (link == null || rb.isKinematic || !link.body.IsActive) continue;
+            if (link == null || rb.isKinematic) continue;
+            if (!link.body.IsActive)
+            {
+                // an island whose sleep was decided as the body was set moving (a release from
+                // kinematic, a throw) sleeps through the wake: moving bodies are woken again
+                if (IsMoving(link.body)) link.body.SetActivationState(true);
+                continue;
+            }
             var p = link.body.Position.ToV();
             var r = Quaternion.Normalize(link.body.Orientation.ToQ());
             rb.transform.SetPositionAndRotation(p, r);

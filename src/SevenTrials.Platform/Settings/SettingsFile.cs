@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace SevenTrials.Platform;
 
@@ -17,23 +16,31 @@ internal static class SettingsFile
     internal static string BackupOf(string path) => path + ".bak";
     internal static string TemporaryOf(string path) => path + ".tmp";
 
-    /// <summary>What reading one file gave.</summary>
-    internal enum ReadOutcome { Loaded, Missing, Bad }
+    /// <summary>What reading one file gave: its values; nothing there; a file that is not a settings
+    /// file (it may be moved aside); or something that is no business of the store's to read, move or
+    /// replace (a folder, a device, a file far too large, one it may not read).</summary>
+    internal enum ReadOutcome { Loaded, Missing, Bad, Unusable }
 
     /// <summary>Reads and checks <paramref name="path"/>. On <see cref="ReadOutcome.Loaded"/> the
-    /// values and the exact bytes are given; on <see cref="ReadOutcome.Bad"/> the reason reads after
-    /// the file name ("is empty").</summary>
-    internal static ReadOutcome Read(string path, out Dictionary<string, int>? values, out byte[]? bytes, out string? reason)
+    /// values and the exact bytes are given, and <paramref name="dropped"/> names the keys whose values
+    /// were not integers (null when there were none); otherwise the reason reads after the file name
+    /// ("is empty").</summary>
+    internal static ReadOutcome Read(string path, out Dictionary<string, int>? values, out byte[]? bytes, out string? reason, out List<string>? dropped)
     {
         values = null;
         bytes = null;
         reason = null;
+        dropped = null;
         try
         {
-            if (Directory.Exists(path)) { reason = "is a folder, not a file"; return ReadOutcome.Bad; }
-            if (!File.Exists(path)) return ReadOutcome.Missing;
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: return ReadOutcome.Missing;
+                case FileKind.Folder: reason = "is a folder, not a file"; return ReadOutcome.Unusable;
+                case FileKind.Other: reason = "is not a regular file"; return ReadOutcome.Unusable;
+            }
             var length = new FileInfo(path).Length;
-            if (length > MaxBytes) { reason = $"is {length} bytes long, far more than any settings file"; return ReadOutcome.Bad; }
+            if (length > MaxBytes) { reason = $"is {length} bytes long, far more than any settings file"; return ReadOutcome.Unusable; }
             bytes = File.ReadAllBytes(path);
         }
         catch (FileNotFoundException) { return ReadOutcome.Missing; }
@@ -41,33 +48,90 @@ internal static class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = "cannot be read (" + e.Message + ")";
-            return ReadOutcome.Bad;
+            return ReadOutcome.Unusable;
         }
 
-        values = Parse(bytes, out reason);
+        values = Parse(bytes, out reason, out dropped);
         return values != null ? ReadOutcome.Loaded : ReadOutcome.Bad;
     }
 
-    /// <summary>The values in <paramref name="bytes"/>, or null with the reason they are not a settings file.</summary>
-    internal static Dictionary<string, int>? Parse(ReadOnlySpan<byte> bytes, out string? reason)
+    /// <summary>As <see cref="Read(string, out Dictionary{string, int}?, out byte[]?, out string?, out List{string}?)"/>, without the dropped keys.</summary>
+    internal static ReadOutcome Read(string path, out Dictionary<string, int>? values, out byte[]? bytes, out string? reason)
+        => Read(path, out values, out bytes, out reason, out _);
+
+    static readonly JsonDocumentOptions documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The values in <paramref name="bytes"/>, or null with the reason they are not a settings
+    /// file. A key whose value is not a whole number that fits an int is left out and named in
+    /// <paramref name="dropped"/>; the others are kept. When a key appears twice the last one counts.</summary>
+    internal static Dictionary<string, int>? Parse(ReadOnlySpan<byte> bytes, out string? reason, out List<string>? dropped)
     {
         reason = null;
+        dropped = null;
         // a byte order mark from a hand edit is not a fault
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
         if (IsBlank(bytes)) { reason = "is empty"; return null; }
         try
         {
-            var values = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.DictionaryStringInt32);
-            if (values == null) { reason = "holds null instead of an object of integers"; return null; }
-            // the serializer's own dictionary compares keys by the default comparer, which is ordinal
-            // for strings; copy into the store's comparer explicitly so that never depends on it
-            return new Dictionary<string, int>(values, StringComparer.Ordinal);
+            using var doc = JsonDocument.Parse(bytes.ToArray(), documentOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) { reason = "holds null instead of an object of integers"; return null; }
+            if (root.ValueKind != JsonValueKind.Object) { reason = "is not a JSON object of integers (it holds " + Describe(root.ValueKind) + ")"; return null; }
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var property in root.EnumerateObject())
+            {
+                var v = property.Value;
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n))
+                {
+                    values[property.Name] = n;
+                    dropped?.Remove(property.Name);
+                }
+                else
+                {
+                    values.Remove(property.Name);
+                    dropped ??= new List<string>();
+                    if (!dropped.Contains(property.Name)) dropped.Add(property.Name);
+                }
+            }
+            if (dropped is { Count: 0 }) dropped = null;
+            return values;
         }
         catch (JsonException e)
         {
             reason = "is not a JSON object of integers (" + e.Message + ")";
             return null;
         }
+    }
+
+    static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a truth value",
+        _ => kind.ToString(),
+    };
+
+    /// <summary>The warning's words for keys left out of a file: at most ten names, then how many more.</summary>
+    internal static string DroppedNote(List<string> dropped)
+    {
+        const int shown = 10;
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < dropped.Count && i < shown; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(Printable(dropped[i])).Append('"');
+        }
+        if (dropped.Count > shown) sb.Append(" and ").Append(dropped.Count - shown).Append(" more");
+        return sb.ToString();
+    }
+
+    /// <summary>A key as it can be shown on one line: control characters as '?', at most 40 characters.</summary>
+    static string Printable(string key)
+    {
+        var chars = key.Length > 40 ? key[..40].ToCharArray() : key.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars) + (key.Length > 40 ? "..." : "");
     }
 
     static bool IsBlank(ReadOnlySpan<byte> bytes)
@@ -159,15 +223,10 @@ internal static class SettingsFile
         string target = path + ".corrupt-" + stamp;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = path + ".corrupt-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Directory.Exists(path)) Directory.Move(path, target);
-        else File.Move(path, target, overwrite: false);
+        // only a regular file that failed to parse comes here; anything else is never moved
+        if (FileKinds.Of(path) != FileKind.File) throw new IOException("it is not a regular file");
+        File.Move(path, target, overwrite: false);
         return target;
     }
 }
 
-/// <summary>The settings file's shape for the serializer, generated at build time (no reflection).</summary>
-[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(Dictionary<string, int>))]
-internal sealed partial class SettingsJsonContext : JsonSerializerContext
-{
-}

@@ -42,6 +42,24 @@ public sealed partial class SettingsStore
         return store;
     }
 
+    /// <summary>Why <paramref name="path"/> cannot be a settings file, in a few words, or null when it
+    /// can (it may be missing: it is then created). A folder, a device or a pipe is refused, so a
+    /// mistyped flag never has the store move or replace something that is not its own file.</summary>
+    public static string? WhyNotASettingsPath(string path)
+    {
+        if (path.Length == 0) return "is empty; give the path of a settings file";
+        if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar)) return "names a folder, not a settings file";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "is not a usable path (" + e.Message + ")"; }
+        return FileKinds.Of(full) switch
+        {
+            FileKind.Folder => "is a folder, not a settings file",
+            FileKind.Other => "is not a regular file",
+            _ => null,
+        };
+    }
+
     /// <summary>An empty store on a new temporary file (<c>--fresh</c>) in a folder named after
     /// <paramref name="folderName"/>, removed when the process exits.</summary>
     public static SettingsStore Fresh(string folderName, DebugLog log)
@@ -53,12 +71,35 @@ public sealed partial class SettingsStore
             log.Warn($"no temporary folder for a fresh settings file ({e.Message}); settings are kept in memory only");
             return new SettingsStore(log);
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
-        return Open(Path.Combine(folder, "settings.json"), log);
+        var store = Open(Path.Combine(folder, "settings.json"), log);
+        store.temporaryFolder = folder;
+        // a process that ends without closing the store (an exception) still cleans up
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.RemoveTemporaryFolder();
+        return store;
+    }
+
+    /// <summary>The folder of a <c>--fresh</c> store, removed when the store closes.</summary>
+    string? temporaryFolder;
+    bool closed;
+
+    /// <summary>The end of the run: what changed is written now, however recently a write failed;
+    /// a fresh store's temporary folder goes. Nothing is written after this.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        retryWait = 0;
+        FlushIfChanged();
+        closed = true;
+        RemoveTemporaryFolder();
+    }
+
+    void RemoveTemporaryFolder()
+    {
+        var folder = Interlocked.Exchange(ref temporaryFolder, null);
+        if (folder == null) return;
+        closed = true;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Where the player's settings live: <c>$XDG_CONFIG_HOME/{folderName}/settings.json</c>
@@ -108,25 +149,42 @@ public sealed partial class SettingsStore
         }
         SettingsFile.CleanTemporaries(file);
 
-        var real = SettingsFile.Read(file, out var values, out var bytes, out var realReason);
-        if (real == SettingsFile.ReadOutcome.Loaded) { Take(values!, bytes!); return; }
+        var real = SettingsFile.Read(file, out var values, out var bytes, out var realReason, out var dropped);
+        if (real == SettingsFile.ReadOutcome.Loaded)
+        {
+            Take(values!, bytes!);
+            if (dropped != null) log?.Warn(DroppedWarning(file, dropped));
+            return;
+        }
 
         string realNote = "";
         if (real == SettingsFile.ReadOutcome.Bad) realNote = $"settings file {file} {realReason}; " + SetAside(file);
+        else if (real == SettingsFile.ReadOutcome.Unusable)
+        {
+            // not a settings file the store may touch: it is left exactly as it is and never written over
+            keepOffFile = true;
+            realNote = $"settings file {file} {realReason}; it is left as it is and settings are not saved this run";
+        }
 
-        var back = SettingsFile.Read(backup, out values, out bytes, out var backReason);
+        var back = SettingsFile.Read(backup, out values, out bytes, out var backReason, out dropped);
         if (back == SettingsFile.ReadOutcome.Loaded)
         {
             Take(values!, bytes!);
-            if (real == SettingsFile.ReadOutcome.Missing) log?.Warn($"settings file {file} is missing; loaded the backup {backup}");
-            else log?.Warn(realNote + $"; loaded the backup {backup}");
+            string note = dropped != null ? "; " + DroppedWarning(backup, dropped) : "";
+            if (real == SettingsFile.ReadOutcome.Missing) log?.Warn($"settings file {file} is missing; loaded the backup {backup}" + note);
+            else log?.Warn(realNote + $"; loaded the backup {backup}" + note);
             return;
         }
-        if (real == SettingsFile.ReadOutcome.Bad)
+        if (real != SettingsFile.ReadOutcome.Missing)
             log?.Warn(realNote + (back == SettingsFile.ReadOutcome.Missing ? "; there is no backup, starting from the defaults" : ""));
         if (back == SettingsFile.ReadOutcome.Bad)
             log?.Warn($"settings backup {backup} {backReason}; " + SetAside(backup) + "; starting from the defaults");
+        else if (back == SettingsFile.ReadOutcome.Unusable)
+            log?.Warn($"settings backup {backup} {backReason}; it is left as it is; starting from the defaults");
     }
+
+    static string DroppedWarning(string file, List<string> dropped) =>
+        $"settings file {file}: dropped {SettingsFile.DroppedNote(dropped)}, whose value{(dropped.Count == 1 ? " is" : "s are")} not {(dropped.Count == 1 ? "a whole number" : "whole numbers")} in range; the other keys are kept";
 
     void Take(Dictionary<string, int> loaded, byte[] bytes)
     {
@@ -148,7 +206,7 @@ public sealed partial class SettingsStore
 
     void Persist()
     {
-        if (path == null || keepOffFile) return;
+        if (path == null || keepOffFile || closed) return;
         try
         {
             var data = SettingsFile.Serialize(values, keyScratch);

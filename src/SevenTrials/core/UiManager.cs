@@ -30,6 +30,9 @@ public sealed class UiManager : Component
 
     int shown = int.MinValue;
 
+    // the countdown's texts are made before play, so the HUD allocates nothing while the time runs
+    public override void Start() => IntText.Warm(0, Math.Max(999, (int)t + 1));
+
     public override void Update()
     {
         if (!startcount) return;
@@ -83,7 +86,7 @@ public sealed class UiManager : Component
     {
         SoundManager.instance?.stop("click");
         var gm = gamemanager.instance!;
-        gm.setLevel(gm.getLevel() + 1);
+        gm.setLevel(Progression.Up(gm.getLevel()));
         if (gm.getLevel() > SceneIndex.LastLevel) gm.setLevel(SceneIndex.Boot);
         LoadScene(gm.getLevel());
     }
@@ -92,7 +95,7 @@ public sealed class UiManager : Component
     {
         var gm = gamemanager.instance!;
         Debug.Log(gm.getlive());
-        gm.setlive(gm.getlive() + 1);
+        gm.setlive(Progression.Up(gm.getlive()));
         if (gm.getlive() > 2)
         {
             gm.setLevel(SceneIndex.FirstLevel);

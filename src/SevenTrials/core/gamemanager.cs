@@ -32,7 +32,7 @@ public sealed class gamemanager : Component
         if (Input.GetKeyDown(Key.A)) resetall();
         if (Input.GetKeyDown(Key.N))
         {
-            setLevel(getLevel() + 1);
+            setLevel(Progression.Up(getLevel()));
             if (getLevel() < LevelsContenu.Count) LoadScene(currentSceneIndex);
         }
     }

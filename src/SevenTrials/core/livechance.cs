@@ -11,6 +11,6 @@ public sealed class livechance : Component
         var gm = gamemanager.instance!;
         if (gm.getLevel() == 0) gm.setlive(0);
         var label = transform.GetChild(0).gameObject.GetComponent<Label>();
-        if (label != null) label.text = IntText.Of(3 - gm.getlive());
+        if (label != null) label.text = IntText.Of(Progression.ChancesLeft(gm.getlive()));
     }
 }

@@ -3,6 +3,7 @@ using SevenTrials.Levels.Boss;
 using SevenTrials.Levels.Brawl;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.Candy;
+using SevenTrials.Levels.Marble;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Levels.Tug;
 using SevenTrials.Scenes;
@@ -21,7 +22,7 @@ public static class LevelList
         TugLevel.entry,
         BridgeLevel.entry,
         CandyLevel.entry,
-        new ComingSoonLevel(6, "marbles", "MARBLES"),
+        MarbleLevel.entry,
         BrawlLevel.entry,
         BossLevel.entry,
     ];

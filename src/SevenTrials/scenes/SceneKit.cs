@@ -97,6 +97,28 @@ public static class SceneKit
         return b;
     }
 
+    /// <summary>A burst of confetti in the game's colours, shot upward at <paramref name="at"/>; it plays
+    /// when asked (or, with <see cref="ParticleSystem.playOnAwake"/>, when shown).</summary>
+    public static ParticleSystem Confetti(Engine e, string name, Vector3 at)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        var c = o.AddComponent<ParticleSystem>();
+        c.look = ParticleLook.Confetti;
+        c.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
+        c.burstCount = 140;
+        c.rate = 60;
+        c.duration = 3f;
+        c.speed = 7f;
+        c.spread = 35f;
+        c.gravity = 4f;
+        c.drag = 0.5f;
+        c.lifetime = 2.6f;
+        c.size = 0.09f;
+        c.radius = 0.6f;
+        return c;
+    }
+
     /// <summary>A character that can wear every look: one child a look, only one shown; the
     /// character's own animator and outline drive whichever shows.</summary>
     public static SceneObject Character(Engine e, string name, Vector3 at, float yaw, IReadOnlyList<string> looks, int shown, List<SceneObject>? lookObjects = null)

@@ -53,7 +53,9 @@ public sealed class GameObjectSwitcher : Component
         adScript.Instance?.ShowInterstitial();
         var gm = gamemanager.instance!;
         int level = gm.getLevel();
-        if (level != 0) LoadScene(level);
+        // a stored level that names no level scene (1 is this scene itself, which would load itself
+        // again every frame) starts the chain over, as 0 does
+        if (SceneIndex.IsLevel(level)) LoadScene(level);
         else
         {
             LoadScene(SceneIndex.FirstLevel);

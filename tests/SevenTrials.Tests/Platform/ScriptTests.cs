@@ -16,6 +16,12 @@ public class ScriptTests
     [InlineData("at 1 tap 1 y", "test:1: y 'y' is not a number")]
     [InlineData("at 1 network maybe", "test:1: 'network' takes 'on' or 'off', not 'maybe'")]
     [InlineData("at 1 key F12", "test:1: unknown key 'F12'")]
+    [InlineData("at 1 key 1", "test:1: unknown key '1'")]          // the number behind A
+    [InlineData("at 1 key 0", "test:1: unknown key '0'")]
+    [InlineData("at 1 key -3", "test:1: unknown key '-3'")]
+    [InlineData("at 1 key A,N", "test:1: unknown key 'A,N'")]      // a list of names: A | N is O
+    [InlineData("at 1 key none", "test:1: unknown key 'none'")]
+    [InlineData("at 0 quit\nat 1 key 0x1", "test:2: unknown key '0x1'")]
     [InlineData("at 1 drag 0 0 1 1 -2", "test:1: drag seconds must not be negative")]
     [InlineData("# a comment\n\nat 2 quit\nat 1 quit", "test:4: time 1 is earlier than the line before (2)")]
     [InlineData("at 1 quit now", "test:1: 'quit' takes nothing")]
@@ -23,6 +29,25 @@ public class ScriptTests
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse(text, "test"));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("a", Key.A)]
+    [InlineData("N", Key.N)]
+    [InlineData("space", Key.Space)]
+    [InlineData("F11", Key.F11)]
+    [InlineData("Escape", Key.Escape)]
+    public void KeysAreTheirNamesInAnyCase(string name, Key key)
+    {
+        Assert.Equal(key, Script.Parse($"at 1 key {name}").commands[0].key);
+    }
+
+    [Fact]
+    public void ALineOfGarbageIsShownShortAndWithoutControlCharacters()
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("\u001b[2J" + new string('x', 5000), "test"));
+        Assert.True(e.Message.Length < 160, e.Message);
+        Assert.DoesNotContain('\u001b', e.Message);
     }
 
     [Fact]

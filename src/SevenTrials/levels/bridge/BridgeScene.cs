@@ -90,7 +90,7 @@ public static class BridgeScene
                 panes[2 * k + side] = Pane(e, tuning, k, side, brokenPane, landingMark);
 
         var finish = Finish(e, tuning, finishZ);
-        var confetti = Confetti(e, new Vector3(0, y + 0.3f, finishZ + 0.8f));
+        var confetti = Confetti(e, "confetti", new Vector3(0, y + 0.3f, finishZ + 0.8f));
 
         var wind = e.CreateObject("wind").AddComponent<AudioSource>();
         wind.clip = BridgeSounds.wind;
@@ -297,25 +297,5 @@ public static class BridgeScene
         Box(e, "finish post right", new Vector3(2.5f, y + 1.6f, finishZ + 2.8f), new Vector3(0.2f, 3.2f, 0.2f), steel, Meshes.Cylinder);
         Billboard(e, "finish banner", new Vector3(0, y + 3.1f, finishZ + 2.8f), "FINISH", 70, gold, new Vector2(360, 110), metresPerUnit: 0.011f);
         return finish;
-    }
-
-    static ParticleSystem Confetti(Engine e, Vector3 at)
-    {
-        var o = e.CreateObject("confetti");
-        o.transform.position = at;
-        var c = o.AddComponent<ParticleSystem>();
-        c.look = ParticleLook.Confetti;
-        c.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
-        c.burstCount = 140;
-        c.rate = 60;
-        c.duration = 3f;
-        c.speed = 7f;
-        c.spread = 35f;
-        c.gravity = 4f;
-        c.drag = 0.5f;
-        c.lifetime = 2.6f;
-        c.size = 0.09f;
-        c.radius = 0.6f;
-        return c;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SevenTrials.Core;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Levels.RedLight;
@@ -19,16 +20,20 @@ public sealed class RunnerMoments : Component
     public float ease = 1.6f;
 
     PlayerController runner = null!;
-    enemCtr watcher = null!;
+    UiManager hud = null!;
     camfollow follow = null!;
     CameraShake shake = null!;
     SceneObject caught = null!, timeUp = null!;
     bool seenDie, seenWin;
 
+    /// <summary>The runner went down because the countdown ran out, not because it was caught moving:
+    /// taken in the frame it happened, so the lose panel, seconds later, says the same.</summary>
+    public bool timedOut { get; private set; }
+
     public override void Start()
     {
         runner = RequireFirst<PlayerController>();
-        watcher = RequireFirst<enemCtr>();
+        hud = RequireFirst<UiManager>();
         follow = Require<camfollow>();
         shake = Require<CameraShake>();
         caught = Wired(caughtCaption);
@@ -40,8 +45,9 @@ public sealed class RunnerMoments : Component
         if (runner.die && !seenDie)
         {
             seenDie = true;
-            // a look is what catches; otherwise the countdown ran out
-            (watcher.animcor ? caught : timeUp).SetActive(true);
+            // the countdown running out fells a runner standing still as well, even during a look
+            timedOut = hud.t <= 0f;
+            (timedOut ? timeUp : caught).SetActive(true);
             shake.Heavy();
         }
         if (runner.win && !seenWin)

@@ -164,18 +164,13 @@ public static class TugScene
         var bursts = new ParticleSystem[2];
         for (int i = 0; i < bursts.Length; i++)
         {
-            var o = e.CreateObject($"confetti {i + 1}");
-            o.transform.position = new Vector3(i == 0 ? -2.6f : 2.6f, 0.2f, -(tuning.gapHalf + 4f));
-            var ps = o.AddComponent<ParticleSystem>();
-            ps.look = ParticleLook.Confetti;
-            ps.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
+            var ps = SceneKit.Confetti(e, $"confetti {i + 1}", new Vector3(i == 0 ? -2.6f : 2.6f, 0.2f, -(tuning.gapHalf + 4f)));
+            // two smaller, longer bursts, one over each end of the winners' platform
             ps.burstCount = 120;
             ps.rate = 40;
             ps.duration = 2.5f;
             ps.speed = 8f;
             ps.spread = 30f;
-            ps.gravity = 4f;
-            ps.drag = 0.5f;
             ps.lifetime = 2.8f;
             ps.size = 0.12f;
             ps.radius = 0.5f;

@@ -34,6 +34,31 @@ public class DangerCueTests
     }
 
     [Fact]
+    public void ARunnerStandingStillWhenTheCountdownEndsDuringALookIsTimedOutNotCaught()
+    {
+        var r = new RedLightWorld(seed: 2);
+        var moments = r.engine.FindFirst<RunnerMoments>()!;
+        r.hud.btnstart();
+        r.hud.t = 6.5f;   // runs out in the middle of the first look
+        r.w.host.RunUntil(() => r.pc.die, 20);
+        Assert.True(r.watcher.animcor, "the watcher was looking when the time ran out");
+        r.w.Frames(1);
+        Assert.True(moments.timeCaption!.activeSelf);
+        Assert.False(moments.caughtCaption!.activeSelf);
+        r.w.host.RunUntil(() => r.hud.losepanel!.activeSelf, 10);
+        r.w.Frames(1);
+        Assert.Contains("Time is up", Texts(r.hud.losepanel!));
+    }
+
+    static List<string> Texts(SevenTrials.Platform.SceneObject o, List<string>? into = null)
+    {
+        into ??= new();
+        if (o.GetComponent<Label>() is Label l) into.Add(l.text);
+        for (int i = 0; i < o.transform.childCount; i++) Texts(o.transform.GetChild(i).gameObject, into);
+        return into;
+    }
+
+    [Fact]
     public void ThePlayersCatchIsCaptionedAndTheFinishShotHoldsBackFromTheGate()
     {
         var caught = new RedLightWorld(seed: 5, bot: AutoplayMode.Lose);
@@ -50,5 +75,17 @@ public class DangerCueTests
         float finish = RedLightTuning.standard.finishZ;
         Assert.InRange(cam.Z, finish - 14f, finish - 10f);
         Assert.InRange(cam.Y, 5.5f, 7f);
+    }
+
+    [Fact]
+    public void ARunEndedByTheCountdownIsCaptionedAsTimeUpEvenDuringALook()
+    {
+        var idle = new RedLightWorld(seed: 7, bot: AutoplayMode.Idle);
+        var moments = idle.engine.FindFirst<RunnerMoments>()!;
+        idle.w.host.RunUntil(() => idle.pc.die, 80);
+        idle.w.Frames(1);
+        Assert.True(idle.hud.t <= 0f);
+        Assert.True(moments.timeCaption!.activeSelf);
+        Assert.False(moments.caughtCaption!.activeSelf);
     }
 }
