@@ -14,7 +14,7 @@ public sealed class StartupTiming
     const double WatchSeconds = 10;
 
     readonly long mainAt = Stopwatch.GetTimestamp();
-    readonly double beforeMainMs;
+    readonly DateTime mainWall = DateTime.Now;
     readonly List<(string what, double ms)> marks = new(8);
     double firstFrameMs = -1, worstMs, worstAtS;
     long firstFrameAt;
@@ -25,17 +25,21 @@ public sealed class StartupTiming
     /// <summary>Where the line goes; null: nowhere.</summary>
     public Action<string>? report;
 
-    /// <summary>Starts the clock; call it as early as <c>Main</c> can.</summary>
-    public StartupTiming()
+    /// <summary>Starts the clock; call it as early as <c>Main</c> can. What came before Main (the
+    /// runtime's own start) is added when the line is made, so a run that prints nothing pays nothing.</summary>
+    public StartupTiming() { }
+
+    /// <summary>Milliseconds since Main started.</summary>
+    double SinceMainMs(long at) => Stopwatch.GetElapsedTime(mainAt, at).TotalMilliseconds;
+
+    double BeforeMainMs()
     {
-        try { beforeMainMs = Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { beforeMainMs = 0; }
+        try { return Math.Max(0, (mainWall - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
-    double SinceLaunchMs(long at) => beforeMainMs + Stopwatch.GetElapsedTime(mainAt, at).TotalMilliseconds;
-
     /// <summary>Notes that <paramref name="what"/> is done.</summary>
-    public void Mark(string what) => marks.Add((what, SinceLaunchMs(Stopwatch.GetTimestamp())));
+    public void Mark(string what) => marks.Add((what, SinceMainMs(Stopwatch.GetTimestamp())));
 
     /// <summary>A frame was presented, <paramref name="frameMs"/> after the one before.</summary>
     internal void Frame(double frameMs)
@@ -44,7 +48,7 @@ public sealed class StartupTiming
         long now = Stopwatch.GetTimestamp();
         if (firstFrameMs < 0)
         {
-            firstFrameMs = SinceLaunchMs(now);
+            firstFrameMs = SinceMainMs(now);
             firstFrameAt = now;
             return;
         }
@@ -62,9 +66,10 @@ public sealed class StartupTiming
         reported = true;
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
+        double beforeMainMs = BeforeMainMs();
         sb.Append(inv, $"start-up: process {beforeMainMs:0} ms before Main");
-        foreach (var (what, ms) in marks) sb.Append(inv, $", {what} {ms:0} ms");
-        sb.Append(inv, $", first frame {firstFrameMs:0} ms after launch; worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
+        foreach (var (what, ms) in marks) sb.Append(inv, $", {what} {beforeMainMs + ms:0} ms");
+        sb.Append(inv, $", first frame {beforeMainMs + firstFrameMs:0} ms after launch; worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
         if (slow.Count > 0)
         {
             sb.Append("; over 20 ms:");
