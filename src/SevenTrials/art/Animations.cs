@@ -43,7 +43,7 @@ public sealed class Animations : IAnimationClips, IPoseSource
         Deaths();
         Kicks();
         Props();
-        foreach (var c in TugPoses.Clips()) Add(c);
+        foreach (var c in Levels.Tug.TugPoses.Clips()) Add(c);
     }
 
     void Idles()

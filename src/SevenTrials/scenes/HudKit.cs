@@ -60,7 +60,7 @@ public static class HudKit
         var start = Group(e, "startpanel", root);
         Panel(e, "shade top", start.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, 330), new Vector2(0.5f, 0f), new Vector2(0, 165));
         Text(e, "title", start.transform, plan.level.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
-        Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), FittingSize(plan.instruction, 680, 36), gold, bold: true, offset: new Vector2(0, 170));
+        Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
         var chances = e.CreateObject("chances", start.transform);
         chances.AddComponent<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 240));
         Text(e, "count", chances.transform, "3", new Vector2(0.5f, 0.5f), new Vector2(80, 60), 44, Color.white, bold: true, offset: new Vector2(40, 0));
@@ -195,11 +195,6 @@ public static class HudKit
         e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
         return (win, lose);
     }
-
-    /// <summary>A bold line's font size that keeps it within <paramref name="width"/> canvas units: a bold
-    /// sans-serif letter is about 0.62 of its size wide.</summary>
-    public static float FittingSize(string text, float width, float largest) =>
-        MathF.Min(largest, MathF.Floor(width / (0.62f * MathF.Max(1, text.Length))));
 
     /// <summary>The one-time invitation to follow the maker's profile.</summary>
     static void FollowPrompt(Engine e, Transform root)
