@@ -1,6 +1,7 @@
+using SevenTrials.Art;
 using SevenTrials.Platform;
 
-namespace SevenTrials.Art;
+namespace SevenTrials.Levels.Bridge;
 
 /// <summary>
 /// The glass bridge's own sounds, played by sources in its scene rather than by name: the wind over
