@@ -26,6 +26,7 @@ internal sealed unsafe class GeometryStream : IDisposable
     int current;
 
     public int vertexCount { get; private set; }
+    public int indexCount { get; private set; }
     internal static double drawMs;
 
     public void Clear()
@@ -33,6 +34,7 @@ internal sealed unsafe class GeometryStream : IDisposable
         for (int i = 0; i < chunks.Count; i++) { chunks[i].vertices = 0; chunks[i].indices = 0; }
         current = 0;
         vertexCount = 0;
+        indexCount = 0;
     }
 
     Chunk Room(int vertices, int indices)
@@ -99,6 +101,7 @@ internal sealed unsafe class GeometryStream : IDisposable
         c.vertices += nv;
         c.indices += ni;
         vertexCount += nv;
+        indexCount += ni;
     }
 
     const int DiscSegments = 16;
@@ -148,6 +151,7 @@ internal sealed unsafe class GeometryStream : IDisposable
         c.vertices += nv;
         c.indices += ni;
         vertexCount += nv;
+        indexCount += ni;
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

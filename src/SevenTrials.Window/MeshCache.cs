@@ -1,3 +1,4 @@
+using System.Numerics;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Window;
@@ -10,6 +11,8 @@ internal sealed class MeshCache
     readonly DebugLog log;
     readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     readonly List<MeshData> meshes = new();
+    readonly List<string> names = new();
+    readonly List<(Vector3 centre, float radius)> bounds = new();
 
     public MeshCache(ArtLibrary art, DebugLog log)
     {
@@ -19,6 +22,24 @@ internal sealed class MeshCache
     }
 
     public MeshData this[int id] => meshes[id];
+
+    /// <summary>The name mesh <paramref name="id"/> was first asked for by.</summary>
+    public string Name(int id) => names[id];
+
+    /// <summary>A sphere around mesh <paramref name="id"/> in its own space.</summary>
+    public (Vector3 centre, float radius) Bounds(int id) => bounds[id];
+
+    static (Vector3, float) SphereAround(MeshData data)
+    {
+        var ps = data.positions;
+        if (ps.Length == 0) return (Vector3.Zero, 0f);
+        Vector3 lo = ps[0], hi = ps[0];
+        for (int i = 1; i < ps.Length; i++) { lo = Vector3.Min(lo, ps[i]); hi = Vector3.Max(hi, ps[i]); }
+        var centre = (lo + hi) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < ps.Length; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(ps[i], centre));
+        return (centre, MathF.Sqrt(r2));
+    }
 
     public int Id(string name)
     {
@@ -32,6 +53,8 @@ internal sealed class MeshCache
             return id;
         }
         meshes.Add(data);
+        names.Add(name);
+        bounds.Add(SphereAround(data));
         id = meshes.Count - 1;
         ids[name] = id;
         return id;

@@ -13,7 +13,7 @@ namespace SevenTrials.Window;
 /// blob shadows and see-through surfaces), then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
 /// layout), so what a headless ray cast through a screen point hits is what shows there.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1, Quads = 7;
 
@@ -35,38 +35,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Vector3 eye;
     /// <summary>Screen pixels per metre at one metre from the camera.</summary>
     float pixelsPerMetre;
-    /// <summary>Figures drawn shorter than this many pixels take the coarse meshes.</summary>
-    const float LowDetailPixels = 160f;
     /// <summary>For profiling: time spent gathering and the vertices drawn, summed over frames.</summary>
     internal double gatherMs;
     internal long vertices;
+    /// <summary>Triangles drawn, summed over frames (the batches and the particles).</summary>
+    internal long triangles;
+    /// <summary>For profiling: the triangles of figures and of meshes, summed over frames.</summary>
+    internal long figureTriangles, meshTriangles;
 
     /// <summary>The sun: where its light travels, and its colour; the ambient from the sky and from the ground.</summary>
     public Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.6f));
     public Vector3 lightColor = new(1.0f, 0.95f, 0.85f);
     public Vector3 skyAmbient = new(0.55f, 0.6f, 0.7f), groundAmbient = new(0.3f, 0.27f, 0.25f);
 
-    sealed class RigCache
+    internal sealed class RigCache
     {
-        public readonly int[] bone, mesh, lowMesh;
+        public readonly int[] bone, mesh, lowMesh, farMesh;
         public readonly Platform.Material[] mats;
         public readonly Matrix4x4[] local;
         public readonly Vector3[] scale;
         public readonly Vector3[] offset;
         public readonly Quaternion[] rotation;
+        /// <summary>How far any part can reach from the hips, in the figure's own metres, in any pose:
+        /// the bones' lengths along the chains through the root, plus the part's own offset and size.</summary>
+        public readonly float reach;
+        /// <summary>Each part's bounding radius in the figure's own metres.</summary>
+        public readonly float[] partRadius;
 
         public RigCache(RigDescription rig, MeshCache meshes)
         {
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            // a bone can be no farther from the hips than the bones between them are long
+            var chain = new float[Pose.BoneCount];
+            for (int i = 0; i < Pose.BoneCount; i++)
+                chain[i] = rig.joints[i].Length() + (rig.parents[i] is Bone parent ? chain[(int)parent] : 0f);
+            var ancestorOfPelvis = new bool[Pose.BoneCount];
+            for (Bone? a = Bone.Pelvis; a is Bone x; a = rig.parents[(int)x]) ancestorOfPelvis[(int)x] = true;
+            var fromPelvis = new float[Pose.BoneCount];
+            for (int i = 0; i < Pose.BoneCount; i++)
+            {
+                int a = i;
+                while (!ancestorOfPelvis[a] && rig.parents[a] is Bone up) a = (int)up;
+                float common = ancestorOfPelvis[a] ? chain[a] : 0f;
+                fromPelvis[i] = chain[i] - common + chain[(int)Bone.Pelvis] - common;
+            }
+            var radii = new List<float>();
+            for (int i = 0; i < Pose.BoneCount; i++)
+                foreach (var p in rig.parts[i])
+                {
+                    var (bc, br) = meshes.Bounds(meshes.Id(p.mesh));
+                    float grow = MathF.Max(MathF.Abs(p.scale.X), MathF.Max(MathF.Abs(p.scale.Y), MathF.Abs(p.scale.Z)));
+                    radii.Add(grow * br);
+                    reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
+                }
+            partRadius = radii.ToArray();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); ma.Add(p.material);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -87,6 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[0].Color = new RColor(255, 255, 255, 255);
+        WarmUp();
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
@@ -95,14 +127,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         eye = camera.transform.position;
         pixelsPerMetre = engine.screen.height * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
-        long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Gather();
-        gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
-        vertices += solid.vertexCount + outlines.vertexCount + seeThrough.vertexCount;
         float aspect = engine.screen.height == 0 ? 1f : engine.screen.width / (float)engine.screen.height;
         var view = camera.viewMatrix * Matrix4x4.CreateTranslation(shake);
         var proj = camera.ProjectionMatrix(aspect);
         var camPos = camera.transform.position;
+        SetFrustum(view * proj);
+        long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gather();
+        gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
+        vertices += solid.vertexCount + outlines.vertexCount + seeThrough.vertexCount;
+        triangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount) / 3;
 
         // the camera's matrices replace the ones BeginMode3D set up; EndMode3D restores 2D
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -110,6 +144,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         SetFrameUniforms(camera, camPos);
+        DrawBatches(camera);
+        Raylib.EndMode3D();
+    }
+
+    void DrawBatches(Camera? camera = null)
+    {
         // the world is left-handed: seen through this camera, outside faces wind clockwise
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -124,12 +164,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         seeThrough.Draw(material);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(camera);
+        if (camera != null) DrawParticles(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
     }
 
     void SetFrameUniforms(Camera camera, Vector3 camPos)
@@ -192,11 +231,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer mr when mr.visible && mr.isActiveAndEnabled:
+                {
+                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherMesh(mr);
+                    meshTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
+                }
                 case CharacterRig rig when rig.isActiveAndEnabled:
+                {
+                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherRig(rig);
+                    figureTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
+                }
                 case BlobShadow bs when bs.isActiveAndEnabled:
                     AddShadow(bs.transform.position, bs.radius, bs.opacity, bs.groundY, bs.fadeHeight);
                     break;
@@ -214,11 +261,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (animatedProps.TryGetValue(t.gameObject, out var d)) { w *= d; break; }
         }
         int mesh = meshes.Id(mr.mesh);
-        Add(mesh, w, mr.material ?? fallback);
         var outline = o.GetComponent<Outline>();
-        if (outline != null && outline.isActiveAndEnabled)
+        bool outlined = outline != null && outline.isActiveAndEnabled;
+        if (!MeshInView(mesh, w, outlined ? outline!.width : 0f, out float pixels)) return;
+        mesh = ForSize(mesh, pixels);
+        Add(mesh, w, mr.material ?? fallback);
+        if (outlined)
         {
-            var f = Inflate(new Vector3(Length3(w.M11, w.M12, w.M13), Length3(w.M21, w.M22, w.M23), Length3(w.M31, w.M32, w.M33)), outline.width);
+            var f = Inflate(new Vector3(Length3(w.M11, w.M12, w.M13), Length3(w.M21, w.M22, w.M23), Length3(w.M31, w.M32, w.M33)), outline!.width);
             AddOutline(mesh, Matrix4x4.CreateScale(f) * w, outline!.color);
         }
     }
@@ -243,29 +293,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (anim == null || art.poses == null || !evaluator.Evaluate(anim, art.poses, pose)) pose.Reset();
         desc.BoneMatrices(pose, boneMatrices);
         var w = o.transform.worldMatrix;
-        // a figure drawn small on screen takes the coarse meshes: the difference does not show
-        float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
-        bool small = 1.85f * pixelsPerMetre / distance < LowDetailPixels;
-        var useMesh = small ? cache.lowMesh : cache.mesh;
         var outline = holder.GetComponent<Outline>();
         bool outlined = outline != null && outline.isActiveAndEnabled;
-        for (int p = 0; p < cache.mesh.Length; p++)
-        {
-            var bw = boneMatrices[cache.bone[p]] * w;
-            Add(useMesh[p], cache.local[p] * bw, cache.mats[p]);
-            if (outlined)
-            {
-                var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
-                var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                AddOutline(useMesh[p], ol * bw, outline!.color);
-            }
-        }
         if (rig.shadow && o.GetComponent<BlobShadow>() == null)
         {
             // the shadow follows the hips, so a fallen body's shadow lies under it
             var hips = Vector3.Transform(Vector3.Zero, boneMatrices[(int)Bone.Pelvis] * w);
             var feet = o.transform.position;
             AddShadow(new Vector3(hips.X, feet.Y, hips.Z), 0.42f, 0.5f, feet.Y, 6f);
+        }
+        // the whole figure lies within its reach of the hips, however it is posed
+        var pelvis = Vector3.Transform(Vector3.Zero, boneMatrices[(int)Bone.Pelvis] * w);
+        if (!InView(pelvis, cache.reach * MaxScale(w) + (outlined ? outline!.width : 0f))) return;
+        // a figure drawn small on screen takes the coarse meshes: the difference does not show
+        float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
+        float scale = MaxScale(w);
+        float tall = 1.85f * scale * pixelsPerMetre / distance;
+        bool far = tall < FarDetailPixels, small = tall < LowDetailPixels;
+        // and so does a part that shows small on a figure drawn larger (a hand, a shoe)
+        float partPixels = scale * pixelsPerMetre / distance;
+        for (int p = 0; p < cache.mesh.Length; p++)
+        {
+            var bw = boneMatrices[cache.bone[p]] * w;
+            float px = cache.partRadius[p] * partPixels;
+            int mesh = far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
+            Add(mesh, cache.local[p] * bw, cache.mats[p]);
+            if (outlined)
+            {
+                var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
+                var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
+                AddOutline(mesh, ol * bw, outline!.color);
+            }
         }
     }
 
@@ -277,9 +335,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // lifted a little and slid toward the eye along its own line of sight: it shows in the same
         // place and size, but far enough in front of the ground that depth precision never hides it
         var p = new Vector3(at.X, groundY + 0.02f, at.Z);
+        float r = radius * (1f + h * 0.15f);
+        if (!InView(p, r)) return;
         const float toEye = 0.02f;
         p += (eye - p) * toEye;
-        seeThrough.AppendShadow(p, radius * (1f + h * 0.15f) * (1f - toEye), opacity * k);
+        seeThrough.AppendShadow(p, r * (1f - toEye), opacity * k);
     }
 
     // ---- particles ----------------------------------------------------------------------------
@@ -307,7 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return rim;
     }
 
-    static void DrawEmitter(ParticleSystem ps, Vector3 right, Vector3 up)
+    void DrawEmitter(ParticleSystem ps, Vector3 right, Vector3 up)
     {
         bool puff = ps.look == ParticleLook.Puff;
         var all = ps.particles;
@@ -317,10 +377,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref readonly var q = ref all[k];
             float t = q.age / q.life;
             float size = ps.size * (1f + (ps.endSize - 1f) * t) * 0.5f;
+            if (!InView(q.position, size * 1.7f)) continue;
             var c = q.color;
             float alpha = c.a * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
             var p = q.position;
             byte r = B(c.r), g = B(c.g), b = B(c.b), a = B(alpha);
+            triangles += puff ? PuffSides : 2;
             if (puff)
             {
                 // a fan, opaque in the middle and clear at the rim: a soft round blob

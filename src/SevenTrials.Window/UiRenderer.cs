@@ -14,13 +14,14 @@ namespace SevenTrials.Window;
 /// Draws the canvases over the scene: screen canvases scaled to the window by height, world canvases
 /// (bars and labels over characters) at the screen point their position projects to. Panels and
 /// images with colour and fill, buttons lit when hovered and pressed in when held, labels in the
-/// system font. Label texts are turned into UTF-8 once and reused, so the HUD allocates nothing.
+/// system font. Label texts are turned into UTF-8 in one buffer kept for the purpose, so drawing a
+/// text, new or not, allocates nothing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = new(8);
-    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    byte[] utf8 = new byte[256];
     Font regular, bold;
     readonly bool ownFonts;
     const int FontPixels = 64;
@@ -72,7 +73,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.worldSpace) continue;
             DrawTree(c.transform, Vector2.Zero, scale);
         }
-        if (utf8.Count > 2048) utf8.Clear();
     }
 
 
@@ -97,14 +97,17 @@ internal sealed unsafe class UiRenderer : IDisposable
     void DrawImage(Image img, Rectangle r, Button? button)
     {
         var c = img.color;
+        bool pressed = false;
         if (button != null && button.enabled)
         {
             if (!button.interactable) c = PColor.Lerp(c, new PColor(0.5f, 0.5f, 0.5f, c.a), 0.6f);
             else if (button.pressed)
             {
+                pressed = true;
                 c = PColor.Lerp(c, new PColor(0, 0, 0, c.a), 0.2f);
                 float shrink = 0.04f;
-                r = new Rectangle(r.X + r.Width * shrink / 2, r.Y + r.Height * shrink / 2, r.Width * (1 - shrink), r.Height * (1 - shrink));
+                // pressed in: a little smaller and lower, its shadow under it
+                r = new Rectangle(r.X + r.Width * shrink / 2, r.Y + r.Height * shrink / 2 + Unit() * 5f, r.Width * (1 - shrink), r.Height * (1 - shrink));
             }
             else if (button.hovered) c = PColor.Lerp(c, new PColor(1, 1, 1, c.a), 0.18f);
         }
@@ -130,15 +133,32 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawIcon(img, r);
                 return;
         }
+        // cards and buttons stand off the screen: a soft shadow, a gloss on the upper half, a rim
+        bool polish = c.a > 0.6f && fill >= 1f && MathF.Min(r.Width, r.Height) >= 12f * Unit();
+        float u = Unit();
         switch (img.shape)
         {
             case ImageShape.Circle:
-                Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, col);
+                var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float rad = MathF.Min(r.Width, r.Height) / 2;
+                if (polish && !pressed) Raylib.DrawCircleV(ctr + new Vector2(0, 6f * u), rad, Shadow(c.a));
+                Raylib.DrawCircleV(ctr, rad, col);
+                if (polish)
+                {
+                    Raylib.DrawCircleV(ctr - new Vector2(0, rad * 0.28f), rad * 0.62f, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 30)));
+                    Raylib.DrawRing(ctr, rad - 3f * u, rad, 0, 360, 32, Rim(c));
+                }
                 break;
             case ImageShape.Rounded:
-                float corner = MathF.Min(r.Width, r.Height);
-                float roundness = corner <= 0 ? 0 : MathF.Min(1f, 24f * engine.screen.height / 1280f * 2f / corner);
-                Raylib.DrawRectangleRounded(r, roundness, 8, col);
+                float corner = 24f * u;
+                if (polish && !pressed) Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 8f * u, r.Width, r.Height), Roundness(r, corner), 8, Shadow(c.a));
+                Raylib.DrawRectangleRounded(r, Roundness(r, corner), 8, col);
+                if (polish)
+                {
+                    var top = new Rectangle(r.X + 4f * u, r.Y + 4f * u, r.Width - 8f * u, r.Height * 0.46f);
+                    Raylib.DrawRectangleRounded(top, Roundness(top, corner - 4f * u), 8, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 34)));
+                    Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, corner), 8, 3f * u, Rim(c));
+                }
                 break;
             default:
                 Raylib.DrawRectangleRec(r, col);
@@ -146,6 +166,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         DrawIcon(img, r);
     }
+
+    /// <summary>Screen pixels a canvas pixel covers at this window's height (1 at 1280 high).</summary>
+    float Unit() => engine.screen.height / 1280f;
+
+    /// <summary>raylib's roundness for corners of <paramref name="radius"/> pixels on <paramref name="r"/>.</summary>
+    static float Roundness(Rectangle r, float radius)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return side <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0f, radius) / side);
+    }
+
+    static RColor Shadow(float alpha) => new((byte)0, (byte)0, (byte)0, (byte)(alpha * 70));
+
+    /// <summary>A rim in a deeper tone of the fill.</summary>
+    static RColor Rim(PColor c) => SceneRenderer.ToBytes(new PColor(c.r * 0.62f, c.g * 0.62f, c.b * 0.62f, c.a * 0.9f));
 
     /// <summary>The image's icon from the art, drawn as its shapes in a light tone over the image;
     /// a name the art does not know shows as a dot.</summary>
@@ -193,6 +228,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         fixed (byte* p = bytes)
         {
             var s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            if (s.X > r.Width && r.Width > 0f)
+            {
+                // a line longer than its box is set smaller to fit, never cut off at the screen's edges
+                size *= r.Width / s.X;
+                spacing = size * 0.02f;
+                s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            }
             float x = label.alignment switch
             {
                 TextAlign.Left => r.X,
@@ -211,13 +253,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The text as a zero-ended UTF-8 string in the shared buffer, valid until the next call.</summary>
     byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var b)) return b;
-        b = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, b, 0);
-        utf8[text] = b;
-        return b;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     public void Dispose()

@@ -19,14 +19,26 @@ public sealed record WindowOptions
     public bool msaa { get; init; }
     /// <summary>PNG files to save at game times, then go on.</summary>
     public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
+    /// <summary>Start-up milestones to fill in with the first frame and the first seconds' worst frame.</summary>
+    public StartupTiming? timing { get; init; }
 }
 
 /// <summary>What a benchmark of one scene measured.</summary>
 public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
 {
-    /// <summary>The line the bench prints: <c>scene 20: median 8.1 ms, p99 12.0 ms, 0 B/frame</c>.</summary>
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"scene {scene}: median {medianMs:0.0} ms, p99 {p99Ms:0.0} ms, {bytesPerFrame} B/frame");
+    /// <summary>The median of an empty frame (clear and present) in the same window just after; 0: not measured.</summary>
+    public double floorMs { get; init; }
+    /// <summary>Triangles drawn a frame, on average.</summary>
+    public long triangles { get; init; }
+
+    /// <summary>The line the bench prints: <c>scene 20: median 3.1 ms (2.4x the floor of 1.3 ms), p99 6.0 ms, 9800 triangles, 0 B/frame</c>.</summary>
+    public override string ToString()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return floorMs > 0
+            ? string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms ({medianMs / floorMs:0.0}x the floor of {floorMs:0.00} ms), p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame")
+            : string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms, p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame");
+    }
 }
 
 /// <summary>
@@ -47,7 +59,7 @@ public sealed class WindowHost : IDisposable
     readonly List<(string file, double at)> shots;
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
-    double lastFrameAt;
+    double lastFrameAt, lastPresentAt;
     bool disposed, benchmarking;
     int appliedFps;
 
@@ -81,10 +93,16 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(this.options.targetFps);
         appliedFps = this.options.targetFps;
+        this.options.timing?.Mark("window");
         scene = new SceneRenderer(engine, art);
+        this.options.timing?.Mark("3D");
         ui = new UiRenderer(engine, art);
+        this.options.timing?.Mark("fonts");
         audio = new AudioPlayer(engine);
+        this.options.timing?.Mark("audio");
         input = new WindowInput(engine.input);
+        // clicks quicker than a frame reach the game; without the hook the window polls as raylib does
+        if (!ButtonEdges.Install()) engine.log.Warn("the window sees the mouse button once a frame: a click quicker than a frame may be lost");
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
         UpdateScreen();
@@ -124,6 +142,12 @@ public sealed class WindowHost : IDisposable
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
+        if (options.timing != null)
+        {
+            double presented = clock.Elapsed.TotalSeconds;
+            options.timing.Frame((presented - lastPresentAt) * 1000.0);
+            lastPresentAt = presented;
+        }
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         simBytes += a1 - a0; drawBytes += a2 - a1;
         audio.Update();
@@ -154,14 +178,29 @@ public sealed class WindowHost : IDisposable
         engine.screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    static void ToggleFullScreen()
+    Vector2 windowedSize, windowedPlace;
+
+    /// <summary>Full screen and back: the window's own size and place are kept on the way in and
+    /// given back on the way out (raylib's toggle alone leaves the monitor's size).</summary>
+    void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            windowedPlace = Raylib.GetWindowPosition();
             int m = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (windowedSize.X > 0)
+            {
+                Raylib.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+                Raylib.SetWindowPosition((int)windowedPlace.X, (int)windowedPlace.Y);
+            }
+        }
     }
 
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
@@ -173,8 +212,13 @@ public sealed class WindowHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
-        Raylib.ClearBackground(SceneRenderer.ToBytes(cam?.backgroundColor ?? SevenTrials.Platform.Color.black));
-        if (cam != null) scene.Draw(cam, Shake());
+        var sky = cam?.backgroundColor ?? SevenTrials.Platform.Color.black;
+        Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
+        if (cam != null)
+        {
+            DrawSky(sky);
+            scene.Draw(cam, Shake());
+        }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
         TakeDueScreenshots();
@@ -185,6 +229,17 @@ public sealed class WindowHost : IDisposable
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+    }
+
+    /// <summary>The sky behind the scene: the camera's colour, a little deeper at the top of the
+    /// screen and paler toward the horizon, as a real sky is.</summary>
+    void DrawSky(SevenTrials.Platform.Color c)
+    {
+        var top = new SevenTrials.Platform.Color(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
+        var low = SevenTrials.Platform.Color.Lerp(c, SevenTrials.Platform.Color.white, 0.22f);
+        int w = engine.screen.width, h = engine.screen.height;
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, SceneRenderer.ToBytes(top), SceneRenderer.ToBytes(c));
+        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, SceneRenderer.ToBytes(c), SceneRenderer.ToBytes(low));
     }
 
     Vector3 Shake()
@@ -229,8 +284,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Measures whole frames of scene <paramref name="sceneIndex"/>: it loads the scene, lets it warm up
-    /// for <paramref name="warmupSeconds"/>, then times <paramref name="seconds"/> of frames as fast as
-    /// they go (no frame pacing), counting the bytes the game thread allocates.
+    /// for <paramref name="warmupSeconds"/>, then runs <paramref name="seconds"/> of frames as fast as
+    /// they go (no frame pacing), timing those that run the level (<paramref name="reportAs"/>, or the
+    /// scene loaded) from start to end and counting the bytes the game thread allocates in them.
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
     {
@@ -239,27 +295,80 @@ public sealed class WindowHost : IDisposable
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
-        scene.gatherMs = 0; scene.vertices = 0; GeometryStream.drawMs = 0;
+        scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; scene.figureTriangles = scene.meshTriangles = 0; GeometryStream.drawMs = 0;
+        // only the level's own frames count: a frame that loads a scene (the bot may finish the level
+        // and the chain go on, or retry it) is the load's cost, not the level's
+        int level = reportAs ?? sceneIndex;
+        long bytes = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
+        int settling = 0, steps = 0;
         while (last - start < seconds && !Raylib.WindowShouldClose())
         {
+            steps++;
+            int loadsBefore = engine.sceneLoads;
+            long a = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            long used = GC.GetAllocatedBytesForCurrentThread() - a;
             double now = clock.Elapsed.TotalSeconds;
-            times.Add((now - last) * 1000.0);
+            if (engine.sceneLoads == loadsBefore && engine.sceneIndex == level && settling == 0)
+            {
+                times.Add((now - last) * 1000.0);
+                bytes += used;
+            }
+            else if (settling > 0) settling--;
+            // a load's first frames are its starts, not the level's steady cost: leave them out
+            if (engine.sceneLoads != loadsBefore) settling = 3;
+            if (engine.sceneIndex != level)
+            {
+                // the bot finished the level and the chain went on: play the level again
+                engine.LoadSceneNow(level);
+                settling = 3;
+                now = clock.Elapsed.TotalSeconds;
+            }
             last = now;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
+            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles ({scene.figureTriangles / times.Count} of figures, {scene.meshTriangles / times.Count} of meshes), culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
         benchmarking = false;
         times.Sort();
         int n = times.Count;
         if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
-        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n);
+        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
+        {
+            triangles = scene.triangles / Math.Max(1, steps),
+        };
+    }
+
+    /// <summary>
+    /// The floor of this machine: the median and p99 of an empty frame in this window at its size (clear
+    /// and present, nothing drawn, no pacing), over <paramref name="seconds"/> after a short warm-up.
+    /// A scene's frame can cost no less.
+    /// </summary>
+    public (double medianMs, double p99Ms) BenchFloor(double seconds = 2)
+    {
+        Raylib.SetTargetFPS(0);
+        var times = new List<double>(4096);
+        double start = clock.Elapsed.TotalSeconds, last = start;
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            // the first quarter second warms the path up
+            if (last - start > 0.25) times.Add((now - last) * 1000.0);
+            last = now;
+            if (now - start > seconds + 0.25) break;
+        }
+        Raylib.SetTargetFPS(appliedFps);
+        lastFrameAt = clock.Elapsed.TotalSeconds;
+        if (times.Count == 0) return (0, 0);
+        times.Sort();
+        int n = times.Count;
+        return (times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)]);
     }
 
     /// <summary>The most the process has held in memory so far, in bytes.</summary>
@@ -269,6 +378,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        options.timing?.Report();
         audio.Dispose();
         ui.Dispose();
         scene.Dispose();

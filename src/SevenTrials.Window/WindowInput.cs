@@ -47,9 +47,13 @@ internal sealed class WindowInput
         if (mouse != lastMouse) { input.PointerMove(mouse); lastMouse = mouse; }
 
         bool wasDown = mouseHeld || spaceHeld;
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Space);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) mouseHeld = true;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) mouseHeld = false;
+        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Space);
+        if (ButtonEdges.active) pressed |= TakeEdges();
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { mouseHeld = true; pressed = true; }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) mouseHeld = false;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
         if (Raylib.IsKeyReleased(KeyboardKey.Space)) spaceHeld = false;
         bool isDown = mouseHeld || spaceHeld;
@@ -70,6 +74,22 @@ internal sealed class WindowInput
         }
 
         FeedTouches();
+    }
+
+    /// <summary>Reads the button's edges since the last frame: a press only as the frame's first
+    /// edge, so a second click, or a press after a release, that came in the same frame waits for
+    /// the next and each reads as its own press. True when a press was read.</summary>
+    bool TakeEdges()
+    {
+        bool pressed = false, first = true;
+        while (ButtonEdges.TryPeek(out bool press) && (first || !press))
+        {
+            ButtonEdges.TryTake(out _);
+            first = false;
+            mouseHeld = press;
+            pressed |= press;
+        }
+        return pressed;
     }
 
     void FeedTouches()

@@ -28,12 +28,13 @@ public static class CommandLine
     static readonly Option<string?> record = new("--record") { Description = "write a replay of this session to FILE (the last session's is always kept in the state folder)", HelpName = "FILE" };
     static readonly Option<string?> replay = new("--replay") { Description = "play a replay back, headless unless --window is given; its trace is the recording's", HelpName = "FILE" };
     static readonly Option<bool> window = new("--window") { Description = "with --replay: play it back in the window" };
+    static readonly Option<bool> timing = new("--timing") { Description = "window: print how long the start took, to the first frame, and the worst frame of the first ten seconds" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
-        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, exportSounds })
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, timing, exportSounds })
             root.Options.Add(o);
         return root;
     }
@@ -141,6 +142,7 @@ public static class CommandLine
             screenshots = pairs,
             bench = result.GetValue(bench),
             exportSounds = result.GetValue(exportSounds),
+            timing = result.GetValue(timing),
         };
     }
 }

@@ -14,7 +14,7 @@ public static class GameLauncher
 {
     /// <summary>Runs the game; returns the process exit code. Problems the player can fix (a bad
     /// script, an unreadable file) come back as <see cref="CommandLine.UsageException"/>.</summary>
-    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr, StartupTiming? timing = null)
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
 
@@ -77,6 +77,7 @@ public static class GameLauncher
         var services = Services(o, build, app, replaying: replay != null);
 
         var engine = new Engine(new EngineOptions { seed = seed, scenes = scenes, openSettings = openStore, services = services, physicsFactory = PhysicsWorld.Factory });
+        timing?.Mark("engine");
         if (o.log) engine.log.AttachConsole(stderr);
         Core.gamemanager.developerKeys = o.dev;
         engine.log.warningWriter = stderr;
@@ -100,6 +101,7 @@ public static class GameLauncher
         try
         {
             engine.LoadSceneNow(SceneIndex.Boot);
+            timing?.Mark("boot scene");
             if (o.scene is int n) engine.RedirectNextLoad(n);
 
             StopReason why;
@@ -110,13 +112,14 @@ public static class GameLauncher
             }
             else
             {
+                timing?.Mark("services");
                 if (!WindowHost.CanOpen(out var noWindow))
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
                     return 1;
                 }
                 WindowHost opened;
-                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots }); }
+                try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = o.timing ? timing : null }); }
                 catch (WindowUnavailableException e)
                 {
                     stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
@@ -127,12 +130,22 @@ public static class GameLauncher
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd
                     control.player ??= new Autoplay.Autoplayer(Autoplay.AutoplayMode.Win).Step;
+                    // the floor (an empty frame in the same window) is measured next to each scene, so
+                    // that a ratio compares figures taken under the same load on a shared machine
+                    var floor = window.BenchFloor();
+                    stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"floor (clear and present, {engine.screen.width} x {engine.screen.height}): median {floor.medianMs:0.00} ms, p99 {floor.p99Ms:0.0} ms"));
                     foreach (var level in BenchedLevels(o))
                     {
                         engine.RedirectNextLoad(level.scene);
-                        stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
+                        var r = window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene);
+                        stdout.WriteLine((r with { floorMs = window.BenchFloor().medianMs }).ToString());
                     }
-                    if (o.scene == null) stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
+                    if (o.scene == null)
+                    {
+                        var r = window.Bench(ShowcaseScene.Index);
+                        stdout.WriteLine((r with { floorMs = window.BenchFloor().medianMs }).ToString());
+                    }
                     stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
                     return 0;
                 }

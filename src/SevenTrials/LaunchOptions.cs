@@ -27,4 +27,6 @@ public sealed record LaunchOptions
     /// <summary>A replay to play back instead of a session.</summary>
     public string? replayPath { get; init; }
     public bool replayInWindow { get; init; }
+    /// <summary>Print the start-up's milestones and the worst frame of the first ten seconds.</summary>
+    public bool timing { get; init; }
 }

@@ -4,11 +4,14 @@ static class Program
 {
     static int Main(string[] args)
     {
+        var timing = new Window.StartupTiming();
         try
         {
             var options = CommandLine.Parse(args);
             if (options == null) return 0;
-            return GameLauncher.Run(options, Console.Out, Console.Error);
+            timing.Mark("flags");
+            if (options.timing) timing.report = line => Console.Error.WriteLine(line);
+            return GameLauncher.Run(options, Console.Out, Console.Error, timing);
         }
         catch (CommandLine.UsageException e)
         {

@@ -6,8 +6,9 @@ public sealed partial class Engine
 {
     /// <summary>
     /// A fingerprint of the simulation now: the scene, the clocks, and every live object's activity and
-    /// place. Two runs fed the same frames and input have the same digest frame for frame; a replay
-    /// compares it with the recording's to find where a playback departs.
+    /// place (objects that are only drawn, <see cref="SceneObject.cosmetic"/>, left out). Two runs fed
+    /// the same frames and input have the same digest frame for frame; a replay compares it with the
+    /// recording's to find where a playback departs.
     /// </summary>
     public ulong Digest()
     {
@@ -18,7 +19,7 @@ public sealed partial class Engine
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed) continue;
+            if (o.destroyed || o.cosmetic) continue;
             h = Mix(h, o.activeSelf ? 1UL : 0UL);
             Vector3 p = o.transform.position;
             h = Mix(h, BitConverter.SingleToUInt32Bits(p.X));

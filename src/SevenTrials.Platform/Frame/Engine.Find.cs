@@ -61,10 +61,11 @@ public sealed partial class Engine
         get
         {
             Camera? any = null;
-            var list = allComponents;
+            var list = cameras;
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is not Camera c || c.removed || !c.gameObject.activeInHierarchy) continue;
+                var c = list[i];
+                if (c.removed || !c.gameObject.activeInHierarchy) continue;
                 if (c.gameObject.CompareTag(Camera.MainCameraTag)) return c;
                 any ??= c;
             }

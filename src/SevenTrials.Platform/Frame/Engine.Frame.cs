@@ -191,6 +191,8 @@ public sealed partial class Engine
             if (particleSystems[i].removed) particleSystems[i].ReleasePool();
         particleSystems.RemoveAll(static c => c.removed);
         canvases.RemoveAll(static c => c.removed);
+        buttons.RemoveAll(static c => c.removed);
+        cameras.RemoveAll(static c => c.removed);
         objects.RemoveAll(static o => o.destroyed);
     }
 }

@@ -12,6 +12,10 @@ public sealed partial class Engine
     internal readonly List<AudioSource> audioSources = new(32);
     internal readonly List<ParticleSystem> particleSystems = new(32);
     internal readonly List<Canvas> canvases = new(8);
+    /// <summary>Every live button, so that looking one up by name does not walk every object.</summary>
+    internal readonly List<Button> buttons = new(32);
+    /// <summary>Every live camera in creation order, so that finding the main one does not walk every component.</summary>
+    internal readonly List<Camera> cameras = new(4);
     readonly List<SceneObject> destroyQueue = new(32);
     readonly List<(SceneObject obj, double at)> delayedDestroy = new(32);
     readonly List<SceneObject> templates = new(16);
@@ -67,6 +71,8 @@ public sealed partial class Engine
         if (c is AudioSource s) audioSources.Add(s);
         if (c is ParticleSystem ps) particleSystems.Add(ps);
         if (c is Canvas cv) canvases.Add(cv);
+        if (c is Button b) buttons.Add(b);
+        if (c is Camera cam) cameras.Add(cam);
     }
 
     void RunAwake(Component c)

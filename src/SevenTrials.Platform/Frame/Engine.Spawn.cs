@@ -55,6 +55,7 @@ public sealed partial class Engine
             tag = src.tag,
             layer = src.layer,
             traced = src.traced,
+            cosmetic = src.cosmetic,
             announce = src.announce,
         };
         o.SetActiveQuiet(src.activeSelf);

@@ -52,13 +52,42 @@ public sealed class InputState
     /// <summary>How far the primary pointer moved since the last frame.</summary>
     public Vector2 pointerDelta { get; private set; }
 
-    public IReadOnlyList<Touch> touches => touches_;
-    public int touchCount => touches_.Count;
-    public Touch GetTouch(int index) => touches_[index];
+    static readonly List<Touch> noTouches = new(0);
 
-    public bool GetMouseButtonDown(int button) => button == 0 && pointerPressed;
-    public bool GetMouseButton(int button) => button == 0 && pointerHeld;
-    public bool GetMouseButtonUp(int button) => button == 0 && pointerReleased;
+    public IReadOnlyList<Touch> touches => live ? touches_ : noTouches;
+    public int touchCount => live ? touches_.Count : 0;
+    public Touch GetTouch(int index) => touches[index];
+
+    public bool GetMouseButtonDown(int button) => button == 0 && live && (pointerPressed || resumeNow);
+    public bool GetMouseButton(int button) => button == 0 && live && pointerHeld;
+    public bool GetMouseButtonUp(int button) => button == 0 && (letGoNow || (live && pointerReleased));
+
+    // ---- a screen over the game that holds the pointer ------------------------------------------
+
+    bool blocked_, swallowed, letGoPending, letGoNow, resumePending, resumeNow;
+
+    /// <summary>
+    /// While true the game's pointer reads as untouched: the mouse-button and touch reads are false
+    /// and empty. A pointer the game saw held reads as let go once, the frame after the block begins,
+    /// so nothing keeps running on a hold it can no longer see. A press that began under the block
+    /// does not count after it lifts, until it has come up; a hold from before the block that is
+    /// still down when it lifts reads as pressed again. The raw pointer properties, which the UI's
+    /// own hit test uses, are not affected.
+    /// </summary>
+    public bool blocked
+    {
+        get => blocked_;
+        set
+        {
+            if (value == blocked_) return;
+            if (value && live && pointerHeld) letGoPending = true;
+            if (!value && pointerHeld && !swallowed) resumePending = true;
+            blocked_ = value;
+        }
+    }
+
+    // a hold that resumes reads from its press on, the frame after the block lifts
+    bool live => !blocked_ && !swallowed && !resumePending;
     public Vector2 mousePosition => pointerPosition;
 
     public bool GetKeyDown(Key k) => down[(int)k];
@@ -106,6 +135,11 @@ public sealed class InputState
     /// release that both came between two frames read as held for one frame, released the next.</summary>
     public void BeginFrame()
     {
+        letGoNow = letGoPending;
+        letGoPending = false;
+        // a press from under the block stops being swallowed once it has come up after the block
+        if (swallowed && !blocked_ && !pointerHeld) swallowed = false;
+
         var before = pointerPosition;
         pointerPosition = nextPosition;
         pointerDelta = pointerPosition - before;
@@ -131,6 +165,10 @@ public sealed class InputState
             pointerReleased = !nextHeld && wasHeld;
         }
         pressQueued = false;
+        // a press that begins while the block is up is the block's, not the game's
+        if (blocked_ && pointerPressed) swallowed = true;
+        resumeNow = resumePending && pointerHeld && !pointerPressed && !swallowed;
+        resumePending = false;
 
         for (int i = 0; i < KeyCount; i++)
         {

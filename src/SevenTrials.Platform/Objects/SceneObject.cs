@@ -14,6 +14,10 @@ public sealed class SceneObject
     public int layer;
     /// <summary>Scene data marks an object as traced so its activation shows in the trace.</summary>
     public bool traced;
+    /// <summary>Only drawn: scenery, decoration, an effect's pieces, that no rule reads or moves.
+    /// The digest leaves such objects out, so adding or changing them does not make a recorded
+    /// session depart from its playback.</summary>
+    public bool cosmetic;
 
     public readonly Transform transform;
     public readonly Engine engine;

@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld
 
     List<Pair> previous = new(128), current = new(128);
     readonly List<ContactEvent> events = new(128);
-    readonly List<IDynamicTreeProxy> candidates = new(32);
     readonly Collision collision = new();
 
     /// <summary>What touches after this step: Jitter's contacts for pairs it solves, and our own
@@ -61,38 +60,7 @@ public sealed partial class PhysicsWorld
             current.Add(new Pair(a, b, false));
         }
 
-        var tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var link = c.link;
-            if (link == null || !IsOverlapSource(c)) continue;
-            for (int s = 0; s < c.shapes.Count; s++)
-            {
-                var shape = c.shapes[s];
-                candidates.Clear();
-                var box = shape.WorldBoundingBox;
-                tree.Query(candidates, box);
-                for (int k = 0; k < candidates.Count; k++)
-                {
-                    if (candidates[k] is not RigidBodyShape otherShape || otherShape is not IColliderShape os) continue;
-                    var o = os.collider;
-                    var olink = o.link;
-                    if (o == c || olink == null || olink == link) continue;
-                    bool trigger = c.isTrigger || o.isTrigger;
-                    if (trigger)
-                    {
-                        // like the rest of the world: a trigger needs a body on one side to report
-                        if (link.isStatic && olink.isStatic) continue;
-                    }
-                    else if (olink.isDynamic) continue;          // Jitter solves and reports that one
-                    // both sides may look for the same pair: the lower creation order does it
-                    if (IsOverlapSource(o) && o.order < c.order) continue;
-                    if (!Overlaps(shape, otherShape)) continue;
-                    current.Add(new Pair(c, o, trigger));
-                }
-            }
-        }
+        FindUnreportedOverlaps();
 
         current.Sort();
         int w = 0;

@@ -34,15 +34,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     {
         this.engine = engine;
         stepLength = engine.time.fixedDeltaTime;
-        world = new World
-        {
-            Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
-            BroadPhaseFilter = new TriggerPairFilter(),
-            // contacts solved in an order of their own, not the order the broad phase found them in:
-            // without it a heap of bodies (shards) settles differently from one process to the next,
-            // and a replay could not give the session back
-            SolveMode = SolveMode.Deterministic,
-        };
+        world = TakeWorld();
+        world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        world.BroadPhaseFilter = new TriggerPairFilter();
+        // contacts solved in an order of their own, not the order the broad phase found them in:
+        // without it a heap of bodies (shards) settles differently from one process to the next,
+        // and a replay could not give the session back
+        world.SolveMode = SolveMode.Deterministic;
         rayPre = RayPreFilter;
 
         // survivors of the last scene join the new world in their creation order
@@ -122,7 +120,30 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         previous.Clear();
         current.Clear();
         events.Clear();
-        world.Dispose();
+        GiveBack(world);
+    }
+
+    // A Jitter world costs some 360 KB to make, a 128 KB pair table among it, which lands on the
+    // large-object heap and is only ever collected with the oldest generation: the last scene's
+    // world, emptied, serves the next scene on the same thread.
+    [ThreadStatic] static World? spare;
+
+    static World TakeWorld()
+    {
+        var w = spare;
+        spare = null;
+        if (w == null) return new World();
+        // a new world takes one id for its fixed null body: take it here too, so that the bodies
+        // get the ids they would have had in a new world
+        World.RequestId();
+        return w;
+    }
+
+    static void GiveBack(World w)
+    {
+        w.Clear();
+        if (spare == null) spare = w;
+        else w.Dispose();
     }
 
     /// <summary>No contact response for a pair with a trigger in it: the world reports those itself.</summary>

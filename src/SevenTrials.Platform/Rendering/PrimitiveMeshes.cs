@@ -17,6 +17,8 @@ public static class PrimitiveMeshes
         Meshes.SmallSphere => Sphere(4, 6),
         LowCapsule => Capsule(2, 6),
         LowCylinder => Cylinder(6),
+        FarSphere => Sphere(3, 6),
+        FarCapsule => Capsule(1, 6),
         Meshes.Cylinder => Cylinder(12),
         Meshes.Capsule => Capsule(2, 8),
         Meshes.Plane => Plane(),
@@ -26,6 +28,8 @@ public static class PrimitiveMeshes
 
     /// <summary>Coarser capsule and cylinder for things far away.</summary>
     public const string LowCapsule = "capsule.low", LowCylinder = "cylinder.low";
+    /// <summary>The coarsest sphere and capsule, for things a few pixels across.</summary>
+    public const string FarSphere = "sphere.far", FarCapsule = "capsule.far";
 
     /// <summary>The coarser stand-in of a primitive for things drawn small, or the name itself.</summary>
     public static string LowDetailOf(string name) => name switch
@@ -36,8 +40,16 @@ public static class PrimitiveMeshes
         _ => name,
     };
 
+    /// <summary>The coarsest stand-in of a primitive, for things only a few pixels across.</summary>
+    public static string FarDetailOf(string name) => name switch
+    {
+        Meshes.Sphere or Meshes.SmallSphere => FarSphere,
+        Meshes.Capsule or LowCapsule => FarCapsule,
+        _ => LowDetailOf(name),
+    };
+
     public static IReadOnlyList<string> names { get; } =
-        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder];
+        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder, FarSphere, FarCapsule];
 
     sealed class Builder
     {

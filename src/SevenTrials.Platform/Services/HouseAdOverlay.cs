@@ -7,23 +7,27 @@ namespace SevenTrials.Platform.Services;
 /// The full-screen overlay of a house interstitial: a dim panel over the whole screen, the card of
 /// the game's own advertisement, and a close button named <c>AdClose</c>. It is a screen canvas above
 /// every other, answers while the game is paused, and survives scene loads, so it is built once and
-/// shown again for later interstitials.
+/// shown again for later interstitials. The card advertises this very game, so its PLAY button counts
+/// as a click on the advertisement and then takes the player back to playing: it closes the ad.
 /// </summary>
 internal sealed class HouseAdOverlay
 {
     public const string RootName = "HouseAd";
     public const string CloseName = "AdClose";
+    public const string PlayName = "AdPlay";
     public const int SortOrder = 30000;
 
     public readonly SceneObject root;
     public readonly Button close;
     public readonly Button card;
+    public readonly Button play;
 
-    HouseAdOverlay(SceneObject root, Button close, Button card)
+    HouseAdOverlay(SceneObject root, Button close, Button card, Button play)
     {
         this.root = root;
         this.close = close;
         this.card = card;
+        this.play = play;
     }
 
     static readonly Color dim = new(0f, 0f, 0f, 0.78f);
@@ -60,11 +64,13 @@ internal sealed class HouseAdOverlay
         Text(engine, "AdTagline", cardObj.transform, creative.tagline, 44, new Vector2(0.5f, 0.43f), new Vector2(520, 60), Vector2.Zero, bold: false);
         Text(engine, "AdLine", cardObj.transform, creative.line, 32, new Vector2(0.5f, 0.55f), new Vector2(520, 44), Vector2.Zero, bold: false);
 
-        var play = Element(engine, "AdPlay", cardObj.transform);
+        var play = Element(engine, PlayName, cardObj.transform);
         play.GetComponent<UiRect>()!.At(new Vector2(0.5f, 0.8f), new Vector2(320, 100), Vector2.Zero);
         var playImage = play.AddComponent<Image>();
         playImage.color = accent;
         playImage.shape = ImageShape.Rounded;
+        var playButton = play.AddComponent<Button>();
+        playButton.onClick = () => { onClick(); onClose(); };
         Text(engine, "AdPlayText", play.transform, "PLAY", 48, new Vector2(0.5f, 0.5f), new Vector2(300, 60), Vector2.Zero, bold: true);
 
         // last child of the card, so it is hit before the card under it
@@ -77,7 +83,7 @@ internal sealed class HouseAdOverlay
         closeButton.onClick = onClose;
         Text(engine, "AdCloseMark", closeObj.transform, "X", 48, new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero, bold: true);
 
-        return new HouseAdOverlay(root, closeButton, cardButton);
+        return new HouseAdOverlay(root, closeButton, cardButton, playButton);
     }
 
     static SceneObject Element(Engine engine, string name, Transform parent)

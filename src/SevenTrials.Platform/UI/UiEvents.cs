@@ -55,7 +55,7 @@ public sealed class UiEvents
             var c = canvases[i];
             if (c.worldSpace) continue;
             if (engine.paused && !c.answersWhilePaused) continue;
-            var hit = Hit(c.transform, point);
+            var hit = c.gameObject.activeInHierarchy ? Hit(c.transform, point) : null;
             if (hit != null)
             {
                 caught = true;
@@ -83,13 +83,17 @@ public sealed class UiEvents
         }
     }
 
+    /// <summary>What the point hits at or under <paramref name="t"/>, whose object is active in the hierarchy.</summary>
     static Graphic? Hit(Transform t, Vector2 point)
     {
-        if (!t.gameObject.activeInHierarchy) return null;
-        // children draw over their parent, later children over earlier ones
+        // children draw over their parent, later children over earlier ones; a child of an object
+        // active in the hierarchy is so itself when it is active, alive and no template
         for (int i = t.childCount - 1; i >= 0; i--)
         {
-            var h = Hit(t.GetChild(i), point);
+            var child = t.GetChild(i);
+            var o = child.gameObject;
+            if (!o.activeSelf || o.destroyed || o.isTemplate) continue;
+            var h = Hit(child, point);
             if (h != null) return h;
         }
         var g = t.gameObject.GetComponent<Graphic>();
@@ -112,19 +116,24 @@ public sealed class UiEvents
     /// <summary>The first active, reachable button with this scene-object name, or null.</summary>
     public Button? FindButton(string name)
     {
-        var objects = engine.objects;
-        for (int i = 0; i < objects.Count; i++)
+        // the first such object in creation order, as a walk over every object would find it
+        var buttons = engine.buttons;
+        Button? found = null;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            var o = objects[i];
-            if (o.destroyed || o.name != name || !o.activeInHierarchy) continue;
-            var b = o.GetComponent<Button>();
-            if (b == null || !b.enabled || !b.interactable) continue;
+            var b = buttons[i];
+            if (b.removed) continue;
+            var o = b.gameObject;
+            if (o.destroyed || o.name != name) continue;
+            if (found != null && found.gameObject.creationOrder <= o.creationOrder) continue;
+            if (!o.activeInHierarchy || o.GetComponent<Button>() != b) continue;
+            if (!b.enabled || !b.interactable) continue;
             var canvas = o.GetComponent<UiRect>()?.canvas;
             if (canvas == null || canvas.worldSpace) continue;
             if (engine.paused && !canvas.answersWhilePaused) continue;
-            return b;
+            found = b;
         }
-        return null;
+        return found;
     }
 
     /// <summary>The screen point at the centre of a button.</summary>

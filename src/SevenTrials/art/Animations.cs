@@ -43,7 +43,7 @@ public sealed class Animations : IAnimationClips, IPoseSource
         Deaths();
         Kicks();
         Props();
-        foreach (var c in TugPoses.Clips()) Add(c);
+        foreach (var c in Levels.Tug.TugPoses.Clips()) Add(c);
     }
 
     void Idles()
@@ -116,34 +116,49 @@ public sealed class Animations : IAnimationClips, IPoseSource
 
     void Deaths()
     {
-        // backwards onto the back
+        // Each fall is hit, the knees give, the body drops and lands, then settles loose: limbs
+        // bent and apart, the head turned, never a plank tipping over on stiff legs.
+
+        // thrown backwards onto the back, one knee up, arms flung out
         Add(new Clip("die1", 1.3f, false,
             Stand(0),
-            K(0.15f).Arms(-60, 50, -20).B(Bone.Torso, -18).B(Bone.Head, -25).Root(0, 0, 0, -10),
-            K(0.5f).Arms(-40, 70, -30).Legs(-30, 40).B(Bone.Torso, -10).B(Bone.Head, -15).Root(0, 0.02f, 0, -55),
-            K(0.8f).Arms(-10, 85, -15).Legs(-6, 6).B(Bone.Head, -8).Root(0, 0.13f, 0, -90),
-            K(1f).Arms(-5, 80, -10).Legs(-4, 8).B(Bone.Head, -4, 20).Root(0, 0.12f, 0, -89)));
-        // forwards onto the face
+            K(0.1f).Arms(-70, 35, -35).B(Bone.Torso, -22).B(Bone.Head, -30).Root(0, 0, -0.04f, -6),
+            K(0.32f).Arms(-45, 75, -25).Legs(-35, 70).B(Bone.Torso, -14).B(Bone.Head, -20).Root(0, -0.26f, -0.1f, -22),
+            K(0.6f).Arms(-25, 100, -20).Legs(-22, 40).B(Bone.Torso, -8).B(Bone.Head, -12).Root(0, -0.02f, -0.2f, -68),
+            K(0.8f).Arms(-10, 98, -12).Legs(-10, 14).B(Bone.Head, -10).Root(0, 0.15f, -0.25f, -93),
+            K(1f).B(Bone.UpperArmL, -20, 0, -125).B(Bone.LowerArmL, -45).B(Bone.UpperArmR, 5, 0, 62).B(Bone.LowerArmR, -25)
+                .B(Bone.UpperLegL, -42).B(Bone.LowerLegL, 78).B(Bone.UpperLegR, -4, 0, 10).B(Bone.LowerLegR, 8)
+                .B(Bone.Torso, 0, 0, 4).B(Bone.Head, -6, 38).Root(0, 0.12f, -0.25f, -89)));
+        // the knees drop, then forwards onto the face, one arm reaching, the cheek on the ground
         Add(new Clip("die2", 1.3f, false,
             Stand(0),
-            K(0.15f).Arms(-40, 20, -60).B(Bone.Torso, 28).B(Bone.Head, 20).Root(0, 0, 0, 5),
-            K(0.5f).Arms(-90, 25, -30).Legs(-35, 45).B(Bone.Torso, 15).Root(0, 0.02f, 0, 45),
-            K(0.8f).Arms(-160, 30, -10).Legs(-4, 6).B(Bone.Head, -20, 0, 10).Root(0, 0.14f, 0, 89),
-            K(1f).Arms(-165, 35, -10).Legs(-2, 10).B(Bone.Head, -22, 0, 25).Root(0, 0.13f, 0, 89)));
-        // twists and drops onto the left side
+            K(0.1f).Arms(25, 18, -30).B(Bone.Torso, 24).B(Bone.Head, 22).Root(0, 0, 0.03f, 4),
+            K(0.34f).Arms(-25, 15, -25).Legs(-62, 105).B(Bone.Torso, 18).B(Bone.Head, 10).Root(0, -0.36f, 0.1f, 14),
+            K(0.6f).Arms(-105, 28, -20).Legs(-32, 60).B(Bone.Torso, 10).Root(0, -0.12f, 0.28f, 55),
+            K(0.8f).Arms(-150, 40, -15).Legs(-6, 14).B(Bone.Head, -15).Root(0, 0.14f, 0.35f, 91),
+            K(1f).B(Bone.UpperArmL, -135, 0, -45).B(Bone.LowerArmL, -55).B(Bone.UpperArmR, -15, 0, 28).B(Bone.LowerArmR, -15)
+                .B(Bone.UpperLegL, -2, 0, -9).B(Bone.LowerLegL, 14).B(Bone.UpperLegR, -28, 0, 12).B(Bone.LowerLegR, 55)
+                .B(Bone.Torso, 0, 6).B(Bone.Head, -18, 62).Root(0, 0.12f, 0.35f, 89)));
+        // spun by the hit, the knees buckle and it drops onto the left side, curled
         Add(new Clip("die3", 1.4f, false,
             Stand(0),
-            K(0.2f).Arms(-50, 70, -40).B(Bone.Torso, 0, 0, 15).B(Bone.Head, 0, 0, 20).Root(0, 0, 0, 0, 30, 0),
-            K(0.6f).Arms(-30, 100, -20).Legs(-40, 60).B(Bone.Torso, 10, 0, 10).Root(0, 0, 0, 0, 60, 60),
-            K(0.85f).Arms(-10, 110, -10).Legs(-35, 50).B(Bone.Head, 0, 0, -15).Root(0, 0.14f, 0, 0, 80, 88),
-            K(1f).Arms(-5, 105, -10).Legs(-30, 45).B(Bone.Head, 0, 0, -20).Root(0, 0.13f, 0, 0, 80, 88)));
-        // staggers back, the knees give, and it rolls onto the right side
+            K(0.14f).Arms(-50, 60, -40).B(Bone.Torso, 0, 0, 15).B(Bone.Head, 0, 0, 22).Root(0, 0, 0, 0, 35, 0),
+            K(0.38f).Arms(-40, 80, -35).Legs(-48, 85).B(Bone.Torso, 12, 0, 10).B(Bone.Head, 10).Root(0, -0.3f, 0, 0, 55, 22),
+            K(0.66f).Arms(-30, 100, -20).Legs(-38, 60).B(Bone.Torso, 10, 0, 6).Root(0, -0.04f, 0, 0, 72, 68),
+            K(0.84f).Arms(-20, 105, -15).Legs(-36, 55).B(Bone.Head, 0, 0, -12).Root(0, 0.15f, 0, 0, 80, 91),
+            K(1f).B(Bone.UpperArmL, -95, 0, -10).B(Bone.LowerArmL, -70).B(Bone.UpperArmR, -55, 0, 25).B(Bone.LowerArmR, -60)
+                .B(Bone.UpperLegL, -52).B(Bone.LowerLegL, 72).B(Bone.UpperLegR, -30, 0, 6).B(Bone.LowerLegR, 48)
+                .B(Bone.Torso, 14).B(Bone.Head, 12, 0, -18).Root(0, 0.13f, 0, 0, 80, 88)));
+        // staggers back, the knees give, it slumps and rolls onto the right side
         Add(new Clip("die4", 1.5f, false,
             Stand(0),
-            K(0.2f).Arms(30, 40, -30).B(Bone.Torso, -12).B(Bone.Head, -20).Root(0, 0, -0.12f),
-            K(0.45f).Arms(-20, 30, -60).Legs(-45, 85).B(Bone.Torso, 25).B(Bone.Head, 25).Root(0, -0.16f, -0.12f),
-            K(0.8f).Arms(-60, 60, -40).Legs(-55, 75).B(Bone.Torso, 15).Root(0, 0.14f, -0.12f, 0, 0, -86),
-            K(1f).Arms(-70, 65, -35).Legs(-55, 80).B(Bone.Torso, 18).B(Bone.Head, 10).Root(0, 0.13f, -0.12f, 0, 0, -88)));
+            K(0.18f).Arms(30, 40, -30).B(Bone.Torso, -12).B(Bone.Head, -20).Root(0, 0, -0.14f, -6),
+            K(0.4f).Arms(-20, 28, -60).Legs(-60, 100).B(Bone.Torso, 26).B(Bone.Head, 28).Root(0, -0.37f, -0.14f),
+            K(0.62f).Arms(-30, 35, -55).Legs(-68, 96).B(Bone.Torso, 30).B(Bone.Head, 20).Root(0, -0.42f, -0.14f, 8, 0, -30),
+            K(0.84f).Arms(-55, 60, -40).Legs(-50, 70).B(Bone.Torso, 16).Root(0, 0.15f, -0.14f, 0, 0, -89),
+            K(1f).B(Bone.UpperArmL, -80, 0, -25).B(Bone.LowerArmL, -75).B(Bone.UpperArmR, -30, 0, 42).B(Bone.LowerArmR, -30)
+                .B(Bone.UpperLegL, -40, 0, -4).B(Bone.LowerLegL, 62).B(Bone.UpperLegR, -18).B(Bone.LowerLegR, 30)
+                .B(Bone.Torso, 16).B(Bone.Head, 10, 0, 16).Root(0, 0.13f, -0.14f, 0, 0, -88)));
     }
 
     void Kicks()

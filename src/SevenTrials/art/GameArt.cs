@@ -26,6 +26,7 @@ public static class GameArt
         var art = new ArtLibrary { poses = Animations.instance };
         foreach (var rig in CharacterLooks.Build()) art.AddRig(rig);
         foreach (var clip in Sounds.All()) art.AddSound(clip);
+        Levels.Bridge.BridgeSounds.StartMaking();
         foreach (var (name, icon) in Icons.All()) art.AddIcon(name, icon);
         foreach (var (name, mesh) in Levels.Candy.CandyShapes.Meshes()) art.AddMesh(name, mesh);
         (art.fontPath, art.boldFontPath) = Fonts.Find();

@@ -16,6 +16,10 @@ public static class Palette
     public static readonly Material hairBlonde = M("hair blonde", 236, 200, 105);
     public static readonly Material hairBrown = M("hair brown", 110, 70, 40);
     public static readonly Material eye = M("eye", 25, 25, 30);
+    public static readonly Material eyeWhite = M("eye white", 245, 242, 236);
+    public static readonly Material mouth = M("mouth", 150, 60, 60);
+    public static readonly Material sole = M("sole", 120, 112, 104);
+    public static readonly Material bloodPool = M("blood pool", 96, 4, 12);
 
     // clothes
     public static readonly Material tracksuitGreen = M("tracksuit green", 40, 140, 110);
@@ -43,6 +47,11 @@ public static class Palette
     public static readonly Material wood = M("wood", 150, 102, 60);
     public static readonly Material metal = M("metal", 170, 175, 185);
     public static readonly Material finishLine = M("finish", 250, 250, 250);
+    public static readonly Material sandDark = M("sand dark", 196, 168, 116);
+    public static readonly Material sandLight = M("sand light", 228, 205, 155);
+    public static readonly Material grassDark = M("grass dark", 92, 140, 66);
+    public static readonly Material wallTrim = M("wall trim", 250, 244, 236);
+    public static readonly Material wallShade = M("wall shade", 150, 110, 110);
     public static readonly Material glass = Material.Glass("glass", new Color(0.7f, 0.9f, 1f, 0.35f));
     public static readonly Material glow = Material.Glowing("glow", Color.Bytes(255, 220, 90));
     public static readonly Material candy = M("candy", 226, 170, 70);

@@ -15,22 +15,24 @@ public static class Sounds
     /// <summary>Length of the watcher's song at pitch 1; a higher pitch plays it faster.</summary>
     public const float SongSeconds = 4.7f;
 
+    /// <summary>Every clip, each synthesised on a worker thread from the moment it is made, so that
+    /// the start does not wait for the sounds; a clip played before it is done waits for it.</summary>
     public static IEnumerable<AudioClip> All()
     {
-        yield return Clip("click", Click());
-        yield return Clip("start", Start());
-        yield return Clip("win", Win());
-        yield return Clip("lose", Lose());
-        yield return Clip("fire1", Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
-        yield return Clip("fire2", Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
-        yield return Clip("hit1", Hit(seed: 5, voice: 310f));
-        yield return Clip("hit2", Hit(seed: 7, voice: 140f));
-        yield return Clip("enem", Song.Sing());
-        yield return Clip("search", Search());
-        yield return Clip("collect_cube", Collect());
+        yield return Clip("click", Click);
+        yield return Clip("start", Start);
+        yield return Clip("win", Win);
+        yield return Clip("lose", Lose);
+        yield return Clip("fire1", static () => Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
+        yield return Clip("fire2", static () => Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
+        yield return Clip("hit1", static () => Hit(seed: 5, voice: 310f));
+        yield return Clip("hit2", static () => Hit(seed: 7, voice: 140f));
+        yield return Clip("enem", Song.Sing);
+        yield return Clip("search", Search);
+        yield return Clip("collect_cube", Collect);
     }
 
-    static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
+    static AudioClip Clip(string name, Func<float[]> synthesise) => new(name, synthesise, Synth.Rate);
 
     /// <summary>A short wooden tick for buttons and the countdown.</summary>
     static float[] Click()
@@ -64,38 +66,36 @@ public static class Sounds
     /// <summary>A little brass fanfare ending on a held major chord.</summary>
     static float[] Win()
     {
-        var s = Synth.Buffer(2.1f);
+        var s = Synth.Buffer(2.3f);
         (float note, float at, float len)[] line = [(67, 0, 0.16f), (67, 0.17f, 0.1f), (72, 0.3f, 0.18f), (76, 0.5f, 0.18f), (79, 0.7f, 1.3f)];
-        foreach (var (note, at, len) in line) Brass(s, at, len, Synth.MidiToHz(note), 1f);
-        // the chord under the last note
-        foreach (var note in new float[] { 60, 64, 67 }) Brass(s, 0.7f, 1.3f, Synth.MidiToHz(note), 0.45f);
-        return Synth.Finish(s, 0.8f);
+        foreach (var (note, at, len) in line) Horn(s, at, len, Synth.MidiToHz(note), 1f, bright: 1f);
+        // the chord under the last note, softer and darker than the tune
+        foreach (var note in new float[] { 60, 64, 67 }) Horn(s, 0.7f, 1.3f, Synth.MidiToHz(note), 0.4f, bright: 0.55f);
+        return Polish(s, cutoff: 2400f, echo: 0.16f);
     }
 
     /// <summary>A sad trombone: four falling notes, the last one wobbling away.</summary>
     static float[] Lose()
     {
-        var s = Synth.Buffer(2.2f);
+        var s = Synth.Buffer(2.4f);
         (float note, float at, float len)[] line = [(67, 0, 0.32f), (66, 0.36f, 0.32f), (65, 0.72f, 0.32f), (64, 1.08f, 1.05f)];
         foreach (var (note, at, len) in line)
         {
             float f0 = Synth.MidiToHz(note);
             bool last = at > 1f;
-            var lp = Biquad.LowPass(900f, 1.2f);
             double phase = 0;
             int i0 = (int)(at * Synth.Rate), n = (int)(len * Synth.Rate);
             for (int i = 0; i < n && i0 + i < s.Length; i++)
             {
                 float t = i / (float)Synth.Rate;
                 float f = f0 * (last ? 1f + 0.025f * MathF.Sin(2 * MathF.PI * 6f * t) * MathF.Min(1f, t * 3f) - 0.03f * t / len : 1f);
-                double step = f / Synth.Rate;
-                phase += step;
-                float env = Synth.Adsr(t, len, 0.03f, 0.1f, 0.75f, last ? 0.5f : 0.06f);
-                lp.SetLowPass(500f + 1400f * env, 1.5f);
-                s[i0 + i] += lp.Process(Synth.Saw(phase, step)) * env * 0.6f;
+                phase += f / Synth.Rate;
+                float env = Synth.Adsr(t, len, 0.045f, 0.12f, 0.75f, last ? 0.55f : 0.08f);
+                // a muted trombone: few, soft overtones that darken as the note dies
+                s[i0 + i] += Voice(phase, f, 0.35f + 0.45f * env) * env * 0.6f;
             }
         }
-        return Synth.Finish(s, 0.8f);
+        return Polish(s, cutoff: 1500f, echo: 0.12f);
     }
 
     /// <summary>A gunshot: a sharp crack of noise, a low thump and a short echoing tail.</summary>
@@ -194,20 +194,46 @@ public static class Sounds
     }
 
     /// <summary>A brass note: a sawtooth whose filter opens with the attack, with a touch of vibrato.</summary>
-    static void Brass(float[] s, float at, float len, float freq, float gain)
+    /// <summary>A soft horn note: a few overtones added up instead of a filtered sawtooth, so it
+    /// sings instead of buzzing; <paramref name="bright"/> (0..1) sets how much of the overtones it has.</summary>
+    static void Horn(float[] s, float at, float len, float freq, float gain, float bright)
     {
-        var lp = Biquad.LowPass(800f, 1.1f);
         int i0 = (int)(at * Synth.Rate), n = (int)(len * Synth.Rate);
         double phase = 0;
         for (int i = 0; i < n && i0 + i < s.Length; i++)
         {
             float t = i / (float)Synth.Rate;
             float f = freq * (1f + 0.004f * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1f, t * 4f));
-            double step = f / Synth.Rate;
-            phase += step;
-            float env = Synth.Adsr(t, len, 0.025f, 0.12f, 0.7f, MathF.Min(0.25f, len * 0.4f));
-            lp.SetLowPass(400f + 2600f * env, 1.1f);
-            s[i0 + i] += lp.Process(Synth.Saw(phase, step)) * env * 0.5f * gain;
+            phase += f / Synth.Rate;
+            float env = Synth.Adsr(t, len, 0.035f, 0.14f, 0.7f, MathF.Min(0.3f, len * 0.45f));
+            s[i0 + i] += Voice(phase, f, bright * (0.4f + 0.6f * env)) * env * 0.5f * gain;
         }
+    }
+
+    /// <summary>A sum of the first overtones, each weaker than the last, none above about 3 kHz:
+    /// <paramref name="bright"/> (0..1) lifts the upper ones.</summary>
+    static float Voice(double phase, float freq, float bright)
+    {
+        float v = Synth.Sine(phase), weight = 1f;
+        float k = 0.28f + 0.3f * bright;
+        for (int h = 2; h <= 6; h++)
+        {
+            weight *= k;
+            if (freq * h > 3000f) break;
+            v += weight * Synth.Sine(phase * h);
+        }
+        return v;
+    }
+
+    /// <summary>The last pass of a jingle: a gentle low-pass that takes any edge off, a short room
+    /// echo, then the usual fades and level.</summary>
+    static float[] Polish(float[] s, float cutoff, float echo)
+    {
+        var a = Biquad.LowPass(cutoff, 0.6f);
+        var b = Biquad.LowPass(cutoff * 1.3f, 0.6f);
+        for (int i = 0; i < s.Length; i++) s[i] = b.Process(a.Process(s[i]));
+        int d1 = (int)(0.083f * Synth.Rate), d2 = (int)(0.131f * Synth.Rate);
+        for (int i = s.Length - 1; i >= d2; i--) s[i] += echo * s[i - d1] + echo * 0.6f * s[i - d2];
+        return Synth.Finish(s, 0.8f, fadeOut: 0.08f);
     }
 }

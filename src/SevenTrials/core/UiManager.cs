@@ -30,6 +30,9 @@ public sealed class UiManager : Component
 
     int shown = int.MinValue;
 
+    // the countdown's texts are made before play, so the HUD allocates nothing while the time runs
+    public override void Start() => IntText.Warm(0, Math.Max(999, (int)t + 1));
+
     public override void Update()
     {
         if (!startcount) return;

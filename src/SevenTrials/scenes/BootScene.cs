@@ -50,9 +50,26 @@ public static class BootScene
         gate.tag = "netCheck";
         var canvas = e.CreateObject("noInternetUI", gate.transform);
         canvas.AddComponent<Canvas>().sortOrder = 20000;
-        var shade = Panel(e, "shade", canvas.transform, new Color(0.05f, 0.05f, 0.08f, 0.92f));
+        // opaque: whatever the game had on screen stays hidden behind it, and the words read on any of it
+        var shade = Panel(e, "shade", canvas.transform, Color.Bytes(16, 18, 28));
+        // the card, the sign and the dots are only drawn: no rule reads them
+        Panel(e, "card", shade.transform, Color.Bytes(34, 38, 56), new Vector2(660, 560), new Vector2(0.5f, 0.47f)).cosmetic = true;
+        var signal = Panel(e, "signal", shade.transform, pink, new Vector2(120, 120), new Vector2(0.5f, 0.33f));
+        signal.GetComponent<Image>()!.shape = ImageShape.Circle;
+        signal.cosmetic = true;
+        Text(e, "signalMark", shade.transform, "!", new Vector2(0.5f, 0.33f), new Vector2(120, 120), 84, Color.white, bold: true).gameObject.cosmetic = true;
         Text(e, "headline", shade.transform, "NO INTERNET", new Vector2(0.5f, 0.42f), new Vector2(700, 100), 72, Color.white, bold: true);
-        Text(e, "line", shade.transform, "The game waits until you are back online.", new Vector2(0.5f, 0.5f), new Vector2(700, 60), 34, new Color(1, 1, 1, 0.8f));
+        Text(e, "line", shade.transform, "The game waits until you are back online.", new Vector2(0.5f, 0.5f), new Vector2(640, 60), 30, Color.Bytes(220, 224, 236));
+        Text(e, "waiting", shade.transform, "waiting for the network", new Vector2(0.5f, 0.56f), new Vector2(700, 50), 30, Color.Bytes(160, 168, 190)).gameObject.cosmetic = true;
+        var dots = shade.AddComponent<WaitingDots>();
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = Panel(e, "dot", shade.transform, dots.dim, new Vector2(30, 30), new Vector2(0.5f, 0.61f), new Vector2((i - 1) * 56, 0));
+            dot.cosmetic = true;
+            var img = dot.GetComponent<Image>()!;
+            img.shape = ImageShape.Circle;
+            dots.dots.Add(img);
+        }
         canvas.SetActive(false);
         var check = gate.AddComponent<InternetCheck>();
         check.noInternetUI = canvas;

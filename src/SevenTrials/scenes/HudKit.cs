@@ -60,7 +60,7 @@ public static class HudKit
         var start = Group(e, "startpanel", root);
         Panel(e, "shade top", start.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, 330), new Vector2(0.5f, 0f), new Vector2(0, 165));
         Text(e, "title", start.transform, plan.level.title, new Vector2(0.5f, 0f), new Vector2(700, 90), 64, Color.white, bold: true, offset: new Vector2(0, 95));
-        Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), FittingSize(plan.instruction, 680, 36), gold, bold: true, offset: new Vector2(0, 170));
+        Text(e, "instruction", start.transform, plan.instruction, new Vector2(0.5f, 0f), new Vector2(700, 60), 36, gold, bold: true, offset: new Vector2(0, 170));
         var chances = e.CreateObject("chances", start.transform);
         chances.AddComponent<UiRect>().At(new Vector2(0.5f, 0f), new Vector2(260, 60), new Vector2(0, 240));
         Text(e, "count", chances.transform, "3", new Vector2(0.5f, 0.5f), new Vector2(80, 60), 44, Color.white, bold: true, offset: new Vector2(40, 0));
@@ -107,18 +107,41 @@ public static class HudKit
         var winEffect = confetti.gameObject;
         winEffect.SetActive(false);
 
+        // the blood a caught runner spills: a thick dark burst that reads at play distance, a fast
+        // spray, and a pool that spreads on the ground under the body
         var blood = e.CreateTemplate("bloodeefect");
         var burst = blood.AddComponent<ParticleSystem>();
-        burst.color = Color.Bytes(170, 10, 20);
-        burst.color2 = Color.Bytes(110, 0, 10);
-        burst.burstCount = 45;
-        burst.speed = 3.2f;
-        burst.spread = 70f;
+        burst.color = Color.Bytes(150, 4, 14);
+        burst.color2 = Color.Bytes(86, 0, 8);
+        burst.burstCount = 40;
+        burst.speed = 1.7f;
+        burst.speedVariation = 0.5f;
+        burst.spread = 50f;
         burst.direction = new Vector3(0, 0.6f, -1);
         burst.gravity = 9.81f;
-        burst.lifetime = 0.9f;
-        burst.size = 0.07f;
+        burst.lifetime = 0.7f;
+        burst.size = 0.24f;
+        burst.endSize = 1.4f;
+        burst.radius = 0.12f;
         burst.playOnAwake = true;
+        var sprayObject = e.CreateObject("spray", blood.transform);
+        sprayObject.cosmetic = true;
+        var spray = sprayObject.AddComponent<ParticleSystem>();
+        spray.look = ParticleLook.Spark;
+        spray.color = Color.Bytes(175, 10, 20);
+        spray.color2 = Color.Bytes(110, 0, 10);
+        spray.burstCount = 24;
+        spray.speed = 3.4f;
+        spray.spread = 55f;
+        spray.direction = new Vector3(0, 0.9f, -1);
+        spray.gravity = 12f;
+        spray.lifetime = 0.5f;
+        spray.size = 0.07f;
+        spray.endSize = 0.6f;
+        spray.playOnAwake = true;
+        var pool = Box(e, "pool", Vector3.Zero, new Vector3(0.05f, 0.004f, 0.05f), Palette.bloodPool, Meshes.Cylinder, blood.transform);
+        pool.AddComponent<BloodPool>();
+        pool.cosmetic = true;
 
         ui.startpanel = start;
         ui.gameplaypanel = play;
@@ -172,11 +195,6 @@ public static class HudKit
         e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
         return (win, lose);
     }
-
-    /// <summary>A bold line's font size that keeps it within <paramref name="width"/> canvas units: a bold
-    /// sans-serif letter is about 0.62 of its size wide.</summary>
-    public static float FittingSize(string text, float width, float largest) =>
-        MathF.Min(largest, MathF.Floor(width / (0.62f * MathF.Max(1, text.Length))));
 
     /// <summary>The one-time invitation to follow the maker's profile.</summary>
     static void FollowPrompt(Engine e, Transform root)

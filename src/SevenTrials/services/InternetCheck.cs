@@ -6,6 +6,7 @@ namespace SevenTrials.Services;
 /// <summary>
 /// The connectivity gate: freezes the game (time scale 0) behind the no-internet screen whenever the
 /// device is offline, checked by one probe at start and by the network's reachability every frame.
+/// While the screen is up the game's pointer reads as untouched, so a tap there cannot reach the game.
 /// </summary>
 public sealed class InternetCheck : Component
 {
@@ -31,12 +32,14 @@ public sealed class InternetCheck : Component
             Debug.Log("ConnectionError");
             noInternetUI?.SetActive(true);
             Time.timeScale = 0;
+            Input.blocked = true;
         }
         else
         {
             Debug.Log("ConnectonOK");
             noInternetUI?.SetActive(false);
             Time.timeScale = 1;
+            Input.blocked = false;
         }
     }
 
@@ -48,16 +51,19 @@ public sealed class InternetCheck : Component
                 Debug.Log("Not Reachable.");
                 noInternetUI?.SetActive(true);
                 Time.timeScale = 0;
+                Input.blocked = true;
                 break;
             case Reachability.ViaCarrierDataNetwork:
                 Debug.Log("Reachable via carrier data network.");
                 noInternetUI?.SetActive(false);
                 Time.timeScale = 1;
+                Input.blocked = false;
                 break;
             case Reachability.ViaLocalAreaNetwork:
                 Debug.Log("Reachable via Local Area Network.");
                 noInternetUI?.SetActive(false);
                 Time.timeScale = 1;
+                Input.blocked = false;
                 break;
         }
     }

@@ -17,7 +17,16 @@ public class SignalTests
         return k.ExitCode;
     }
 
-    [Theory]
+    /// <summary>Whether this process ignores <paramref name="signal"/>, as a shell's background job
+    /// ignores SIGINT: a game started from here inherits that and never sees the signal.</summary>
+    static bool Ignored(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
+    [SkippableTheory]
     [InlineData(15, true)]
     [InlineData(2, true)]
     [InlineData(15, false)]
@@ -25,6 +34,7 @@ public class SignalTests
     public async Task ASignalEndsTheRunCleanlyWithItsExitCode(int signal, bool fresh)
     {
         if (OperatingSystem.IsWindows()) return;
+        Skip.If(Ignored(signal), $"signal {signal} is ignored by this process (started as a background job), so the game started from it never sees it");
         var dir = Directory.CreateTempSubdirectory("st-signal-");
         try
         {

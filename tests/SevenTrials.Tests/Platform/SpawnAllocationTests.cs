@@ -45,9 +45,7 @@ public class SpawnAllocationTests
         for (int i = 0; i < 200; i++) Hit();   // warm up: JIT, list capacities, pools to hand on
 
         const int Spawns = 500;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Spawns; i++) Hit();
-        long perSpawn = (GC.GetAllocatedBytesForCurrentThread() - before) / Spawns;
+        long perSpawn = SteadyAllocations.Bytes(() => { for (int i = 0; i < Spawns; i++) Hit(); }) / Spawns;
 
         var copy = last!.GetComponent<Splash>()!;
         Assert.Same(last.GetComponent<ParticleSystem>(), copy.burst);

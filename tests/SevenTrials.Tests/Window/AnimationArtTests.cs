@@ -102,7 +102,7 @@ public class AnimationArtTests
     }
 
     [Fact]
-    public void Every_look_has_the_same_build_and_differs_in_its_parts()
+    public void Every_look_stands_on_the_ground_in_a_build_of_its_own_and_differs_in_its_parts()
     {
         var rigs = CharacterLooks.Build().ToList();
         Assert.True(rigs.Count >= 5);
@@ -110,13 +110,16 @@ public class AnimationArtTests
         var rest = new Pose();
         Span<Matrix4x4> bones = stackalloc Matrix4x4[Pose.BoneCount];
         var signatures = new HashSet<string>();
+        var builds = new HashSet<(float head, float shoulder)>();
         foreach (var rig in rigs)
         {
             for (int b = 0; b < Pose.BoneCount; b++) Assert.NotEmpty(rig.parts[b]);
             rig.BoneMatrices(rest, bones);
             // facing +z, the left hand is at -x, the head on top, the feet on the ground
             Assert.True(Vector3.Transform(Vector3.Zero, bones[(int)Bone.LowerArmL]).X < -0.1f, $"{rig.look}: left arm");
-            Assert.True(Vector3.Transform(Vector3.Zero, bones[(int)Bone.Head]).Y > 1.5f, $"{rig.look}: head");
+            float head = Vector3.Transform(Vector3.Zero, bones[(int)Bone.Head]).Y;
+            Assert.InRange(head, 1.4f, 1.75f);
+            builds.Add((MathF.Round(head, 2), MathF.Round(Vector3.Transform(Vector3.Zero, bones[(int)Bone.UpperArmR]).X, 2)));
             float lowest = float.MaxValue;
             foreach (var part in rig.parts[(int)Bone.LowerLegL])
                 lowest = MathF.Min(lowest, Vector3.Transform(part.offset, bones[(int)Bone.LowerLegL]).Y - part.scale.Y / 2);
@@ -124,5 +127,7 @@ public class AnimationArtTests
             signatures.Add(string.Join(",", rig.parts[(int)Bone.Head].Select(p => p.material.name + p.mesh)) + rig.parts[(int)Bone.Torso][0].material.name);
         }
         Assert.Equal(rigs.Count, signatures.Count);
+        // taller and shorter, slighter and heavier: not one body for all
+        Assert.True(builds.Count >= 4, $"only {builds.Count} builds");
     }
 }

@@ -33,6 +33,44 @@ public class SoundTests
         Assert.True(audible > c.samples.Length / 20, $"{name} is nearly silent");
     }
 
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    public void The_jingles_are_soft_and_do_not_buzz(string name)
+    {
+        // what a high-pass at 2 kHz lets through is the buzz of a raw sawtooth; a soft horn has little
+        var c = clips[name];
+        var a = Biquad.HighPass(2000f);
+        var b = Biquad.HighPass(2000f);
+        double all = 0, high = 0;
+        foreach (var v in c.samples)
+        {
+            float h = b.Process(a.Process(v));
+            all += v * v;
+            high += h * h;
+        }
+        Assert.True(high / all < 0.02, $"{name}: {high / all:P1} of its energy is above 2 kHz");
+    }
+
+    [Fact]
+    public void A_clip_made_on_a_worker_thread_is_the_clip_made_here()
+    {
+        // the launcher's clips are synthesised in the background; a second set, each waited for at
+        // once, must match them sample for sample, and reading one waits rather than seeing nothing
+        var later = Sounds.All().ToList();
+        Assert.Equal(clips.Count, later.Count);
+        foreach (var c in later)
+        {
+            Assert.Equal(clips[c.name].length, c.length);
+            Assert.True(c.ready);
+            Assert.Equal(clips[c.name].samples, c.samples);
+        }
+        var slow = new AudioClip("slow", () => { Thread.Sleep(200); return new float[4410]; }, 44100);
+        Assert.False(slow.ready);
+        Assert.Equal(0.1f, slow.length, 4);
+        Assert.True(slow.ready);
+    }
+
     [Fact]
     public void The_two_shots_and_the_two_hits_sound_different()
     {

@@ -243,6 +243,99 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         }
     }
 
+    /// <summary>Runs the showcase in the window, waits for its first picture, then runs
+    /// <paramref name="drive"/> (shell lines; <c>$wid</c> is the window) and stops the game after
+    /// <paramref name="stopAfter"/>. Gives the trace's lines and what the shell printed.</summary>
+    static (string[] trace, string output) DriveShowcase(string display, string drive, string until)
+    {
+        var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-drive-{Guid.NewGuid():N}.jsonl");
+        var ready = Path.Combine(Path.GetTempPath(), $"seven-trials-ready-{Guid.NewGuid():N}.png");
+        var script = $$"""
+            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --screenshot "{{ready}}" --at 1 --until "{{until}}" --max-time 120 &
+            pid=$!
+            n=0
+            while [ ! -e "{{ready}}" ] && kill -0 $pid 2>/dev/null && [ $n -lt 2400 ]; do sleep 0.1; n=$((n+1)); done
+            wid=$(timeout 120 xdotool search --sync --onlyvisible --name "Seven Trials" | head -1)
+            if [ -z "$wid" ]; then echo "no window appeared"; kill $pid 2>/dev/null; wait $pid; exit 9; fi
+            {{drive}}
+            wait $pid
+            """;
+        var psi = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        psi.Environment["DISPLAY"] = display;
+        try
+        {
+            var (code, output) = Finish(psi);
+            Assert.True(code == 0, $"the run failed ({code}): {output}");
+            return (File.ReadAllLines(trace), output);
+        }
+        finally
+        {
+            if (File.Exists(trace)) File.Delete(trace);
+            if (File.Exists(ready)) File.Delete(ready);
+        }
+    }
+
+    [SkippableFact]
+    public void A_click_whose_press_and_release_arrive_together_presses_the_button_every_time()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        var start = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btnstart")!.GetComponent<UiRect>()!.canvasRect.center);
+        var retry = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btn_retry")!.GetComponent<UiRect>()!.canvasRect.center);
+        // xdotool's click sends press and release in one go: both land between two frames
+        var (trace, _) = DriveShowcase(display, $$"""
+            xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
+            for i in 1 2 3 4 5 6 7 8 9 10; do xdotool click 1; sleep 0.25; done
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool click 1
+            """, "ev=log,text=retry pressed");
+        var presses = trace.Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, presses.Count);
+        Assert.Contains("start pressed 10", presses[^1]);
+    }
+
+    [SkippableFact]
+    public void F11_twice_gives_the_window_back_its_size_and_place()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        var scenes = new SceneRegistry();
+        SceneCatalog.Register(scenes);
+        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
+        engine.screen.width = Width;
+        engine.screen.height = Height;
+        engine.LoadSceneNow(ShowcaseScene.Index);
+        var retry = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btn_retry")!.GetComponent<UiRect>()!.canvasRect.center);
+        // each step waits until the window has changed (or a generous while), then prints where it is
+        var (_, output) = DriveShowcase(display, $$"""
+            geo() { xdotool getwindowgeometry "$wid" | tr -s ' \n' ' '; }
+            settle() { n=0; g=$(geo); while [ "$(geo)" = "$1" ] && [ $n -lt 100 ]; do sleep 0.1; n=$((n+1)); done; sleep 0.3; }
+            xdotool windowmove --sync "$wid" 100 40; sleep 0.5
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.2
+            before=$(geo); echo "before: $before"
+            # held for a moment, as a hand presses a key, so the frame sees it down
+            press() { xdotool windowfocus --sync "$wid" 2>/dev/null; xdotool keydown F11; sleep 0.2; xdotool keyup F11; }
+            press; settle "$before"
+            full=$(geo); echo "full: $full"
+            press; settle "$full"
+            echo "after: $(geo)"
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool click 1
+            """, "ev=log,text=retry pressed");
+        string Line(string tag) => output.Split('\n').First(l => l.StartsWith(tag + ":", StringComparison.Ordinal))[(tag.Length + 1)..].Trim();
+        Assert.Contains("Geometry: 540x960", Line("before"));
+        Assert.DoesNotContain("Geometry: 540x960", Line("full"));
+        Assert.Equal(Line("before"), Line("after"));
+    }
+
     static RColor[] Pixels(Image img)
     {
         var copy = new RColor[img.Width * img.Height];

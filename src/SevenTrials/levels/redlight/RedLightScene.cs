@@ -101,6 +101,7 @@ public static class RedLightScene
         Box(e, "back wall", new Vector3(0, 2.5f, -6), new Vector3(16.6f, 5, 0.6f), Palette.wallBlue);
         Box(e, "tree", new Vector3(-5.2f, 3.2f, 47.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.wood, Meshes.Cylinder);
         Box(e, "crown", new Vector3(-5.2f, 6.8f, 47.5f), new Vector3(4.2f, 3f, 4.2f), Palette.grass, Meshes.Sphere);
+        FieldDetail(e, finishZ);
 
         // the finish: crossing the line touches it; it holds runners at the line
         var finish = e.CreateObject("finish");
@@ -112,6 +113,43 @@ public static class RedLightScene
         Box(e, "post left", new Vector3(-3.2f, 2f, finishZ), new Vector3(0.25f, 4f, 0.25f), Palette.metal, Meshes.Cylinder);
         Box(e, "post right", new Vector3(3.2f, 2f, finishZ), new Vector3(0.25f, 4f, 0.25f), Palette.metal, Meshes.Cylinder);
         Billboard(e, "finish banner", new Vector3(0, 3.55f, finishZ), "FINISH", 70, SceneKit.gold, new Vector2(360, 100), metresPerUnit: 0.0125f);
+    }
+
+    /// <summary>What makes the field read as a place: trodden sand along the walls, painted side lines
+    /// and distance marks, trims along the tops and feet of the walls, a second crown on the tree and
+    /// darker grass at the field's edges. Nothing here is touched by the rules.</summary>
+    static void FieldDetail(Engine e, float finishZ)
+    {
+        static void Decor(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube) =>
+            Box(e, name, at, size, m, mesh).cosmetic = true;
+        // darker sand where the walls shade it, and a lighter running lane down the middle
+        Decor(e, "sand shade left", new Vector3(-6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
+        Decor(e, "sand shade right", new Vector3(6.7f, -0.025f, 18), new Vector3(2f, 0.06f, 60), Palette.sandDark);
+        Decor(e, "lane", new Vector3(0, -0.028f, 20), new Vector3(8f, 0.06f, 44), Palette.sandLight);
+        // side lines, and a faint mark every eight metres so the distance to the finish reads
+        Decor(e, "side line left", new Vector3(-5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
+        Decor(e, "side line right", new Vector3(5.6f, -0.02f, 18), new Vector3(0.12f, 0.06f, 56), fieldLine);
+        for (float z = 10f; z < finishZ - 2f; z += 8f)
+        {
+            Decor(e, "mark left", new Vector3(-4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
+            Decor(e, "mark right", new Vector3(4.9f, -0.02f, z), new Vector3(1.3f, 0.06f, 0.1f), fieldLine);
+        }
+        // the walls: a light coping on top and a darker skirting at the foot
+        Decor(e, "wall left top", new Vector3(-8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
+        Decor(e, "wall right top", new Vector3(8, 5.05f, 18), new Vector3(0.8f, 0.16f, 60), Palette.wallTrim);
+        Decor(e, "far wall top", new Vector3(0, 8.05f, 49), new Vector3(16.8f, 0.16f, 0.8f), Palette.wallTrim);
+        Decor(e, "wall left foot", new Vector3(-7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
+        Decor(e, "wall right foot", new Vector3(7.65f, 0.2f, 18), new Vector3(0.1f, 0.4f, 60), Palette.wallShade);
+        Decor(e, "far wall foot", new Vector3(0, 0.2f, 48.65f), new Vector3(16f, 0.4f, 0.1f), Palette.wallShade);
+        // panels along the side walls
+        for (float z = 0f; z < 48f; z += 6f)
+        {
+            Decor(e, "pillar left", new Vector3(-7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
+            Decor(e, "pillar right", new Vector3(7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
+        }
+        Decor(e, "crown top", new Vector3(-4.9f, 8.1f, 47.3f), new Vector3(2.8f, 2.2f, 2.8f), Palette.grassDark, Meshes.Sphere);
+        Decor(e, "grass edge left", new Vector3(-8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
+        Decor(e, "grass edge right", new Vector3(8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
     }
 
     static void Watcher(Engine e, float firstSong)

@@ -46,6 +46,85 @@ public class GateAndPromptTests
         Assert.Equal("Reachable via Local Area Network.", w.Logs.Last());
     }
 
+    /// <summary>What the game's pointer read each frame, with the unscaled time of the frame.</summary>
+    sealed class PointerReads : Component
+    {
+        public readonly List<(double at, bool down, bool held, bool up, int touches)> reads = new();
+        public override void Update()
+        {
+            bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);
+            if (down || held || up || Input.touchCount > 0) reads.Add((Time.unscaledTime, down, held, up, Input.touchCount));
+        }
+    }
+
+    [Theory]
+    // a press before the screen, held through it and let go after: it counts again once the screen goes
+    [InlineData("at 1 press 100 100\nat 2 network off\nat 4 network on\nat 5 release", true, true)]
+    // a press under the screen, let go after it: never the game's
+    [InlineData("at 2 network off\nat 3 press 100 100\nat 4 network on\nat 5 release", false, false)]
+    // a press before the screen, let go under it
+    [InlineData("at 1 press 100 100\nat 2 network off\nat 3 release\nat 4 network on", true, false)]
+    // a press before the screen, let go and pressed again under it, held after: the new press is the screen's
+    [InlineData("at 1 press 100 100\nat 2 network off\nat 2.5 release\nat 3 press 100 100\nat 4 network on\nat 5 release", true, false)]
+    // taps under the screen
+    [InlineData("at 2 network off\nat 2.5 tap 100 100\nat 3 tap 100 100\nat 4 network on", false, false)]
+    public void WhileTheNoInternetScreenShowsThePointerReadsAsUntouchedAndAPressFromUnderItDoesNotCountAfter(string steps, bool heldBefore, bool resumes)
+    {
+        PointerReads probe = null!;
+        var w = GameWorld.Of(e => { Gate(e); probe = e.CreateObject("p").AddComponent<PointerReads>(); },
+            script: Script.Parse(steps + "\nat 6 tap 200 200"));
+        w.RunFor(7f);
+        // the frame the network drops still reads as before: the gate goes up during it; likewise
+        // the frame it comes back
+        const double up = 2.01, gone = 4.01;
+        var before = probe.reads.Where(r => r.at < up).ToList();
+        Assert.Equal(heldBefore, before.Count > 0 && before.All(r => r.held));
+        // under the screen: only the let-go of a hold the game saw, once, the frame after it goes up
+        var under = probe.reads.Where(r => r.at >= up && r.at < gone).ToList();
+        if (heldBefore)
+        {
+            Assert.True(under.Count == 1, string.Join(", ", under));
+            Assert.True(under[0].up && !under[0].held && !under[0].down && under[0].touches == 0, $"{under[0]}");
+            Assert.True(under[0].at < 2.1, $"the let-go came at {under[0].at}");
+        }
+        else Assert.Empty(under);
+        // after it: a hold from before that is still down reads as pressed again, until let go
+        var after = probe.reads.Where(r => r.at >= gone && r.at < 6).ToList();
+        if (resumes)
+        {
+            Assert.True(after.Count >= 2 && after[0].down && after.All(r => r.held || r.up) && after[^1].up, string.Join(", ", after));
+            Assert.Single(after, r => r.down);
+        }
+        else Assert.Empty(after);
+        // a fresh tap after the screen has gone counts as ever
+        var tap = probe.reads.Where(r => r.at >= 6).ToList();
+        Assert.True(tap.Count >= 2 && tap[0].down && tap[0].held && tap[^1].up, string.Join(", ", tap));
+        Assert.False(w.engine.input.blocked);
+    }
+
+    [Fact]
+    public void TheNoInternetScreenIsOpaqueAndItsDotsMoveWhileTheGameIsFrozen()
+    {
+        var w = GameWorld.Of(e => SevenTrials.Scenes.BootScene.ConnectivityGate(e), script: Script.Parse("at 1 network off"));
+        w.RunFor(1.5f);
+        Assert.Equal(0f, w.engine.time.timeScale);
+        var shade = w.engine.FindByName("shade")!;
+        Assert.True(shade.activeInHierarchy);
+        Assert.Equal(1f, shade.GetComponent<SevenTrials.Platform.UI.Image>()!.color.a);
+        var dots = shade.GetComponent<SevenTrials.Scenes.WaitingDots>()!.dots;
+        Assert.Equal(3, dots.Count);
+        // the brightest dot moves along the row as unscaled time passes
+        var brightest = new HashSet<int>();
+        for (int f = 0; f < 90; f++)
+        {
+            w.Frames(1);
+            int best = 0;
+            for (int i = 1; i < dots.Count; i++) if (dots[i].color.a > dots[best].color.a) best = i;
+            brightest.Add(best);
+        }
+        Assert.Equal(3, brightest.Count);
+    }
+
     [Fact]
     public void AFailedProbeShowsTheScreenForAtMostAFrameWhileTheNetworkIsThere()
     {

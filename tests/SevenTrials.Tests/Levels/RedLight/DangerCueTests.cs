@@ -76,4 +76,16 @@ public class DangerCueTests
         Assert.InRange(cam.Z, finish - 14f, finish - 10f);
         Assert.InRange(cam.Y, 5.5f, 7f);
     }
+
+    [Fact]
+    public void ARunEndedByTheCountdownIsCaptionedAsTimeUpEvenDuringALook()
+    {
+        var idle = new RedLightWorld(seed: 7, bot: AutoplayMode.Idle);
+        var moments = idle.engine.FindFirst<RunnerMoments>()!;
+        idle.w.host.RunUntil(() => idle.pc.die, 80);
+        idle.w.Frames(1);
+        Assert.True(idle.hud.t <= 0f);
+        Assert.True(moments.timeCaption!.activeSelf);
+        Assert.False(moments.caughtCaption!.activeSelf);
+    }
 }

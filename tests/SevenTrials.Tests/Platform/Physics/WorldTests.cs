@@ -111,6 +111,48 @@ public class WorldTests(ITestOutputHelper output)
         Assert.InRange(candy.transform.position.Y, 0.15f, 0.25f);
     }
 
+    static List<Vector3> PlayCrowd(Action<Engine>? before = null)
+    {
+        var s = new PhysicsScene(e => Crowd(e, stacks: true), second: e => PhysicsScene.Ground(e));
+        s.RunSeconds(3f);
+        var at = new List<Vector3>();
+        var bodies = new List<Rigidbody>();
+        s.engine.FindAll(bodies);
+        foreach (var rb in bodies) at.Add(rb.transform.position);
+        // leaving the scene empties its world for the next load on this thread
+        s.engine.LoadSceneNow(1);
+        return at;
+    }
+
+    [Fact]
+    public void A_scene_in_an_emptied_world_runs_exactly_as_in_a_new_one()
+    {
+        // a new world on a thread of its own, then on this thread in a world another scene used first
+        List<Vector3>? fresh = null;
+        var t = new Thread(() => fresh = PlayCrowd());
+        t.Start();
+        t.Join();
+        PlayCrowd();
+        var reused = PlayCrowd();
+        Assert.Equal(fresh!.Count, reused.Count);
+        Assert.True(fresh.Count > 80);
+        for (int i = 0; i < fresh.Count; i++) Assert.Equal(fresh[i], reused[i]);
+    }
+
+    [Fact]
+    public void A_scene_load_does_not_make_a_new_pair_table()
+    {
+        var s = new PhysicsScene(e => PhysicsScene.Box(e, Vector3.Zero, Vector3.One), second: e => PhysicsScene.Box(e, Vector3.Zero, Vector3.One));
+        s.RunSeconds(0.2f);
+        s.engine.LoadSceneNow(1);
+        s.RunSeconds(0.2f);
+        long bytes = SteadyAllocations.Bytes(() => { s.engine.LoadSceneNow(0); s.engine.LoadSceneNow(1); });
+        // a new Jitter world is some 360 KB, 128 KB of it the pair table on the large-object heap
+        Assert.True(bytes < 64 * 1024, $"two scene loads of one box each allocated {bytes} bytes");
+        s.RunSeconds(0.1f);
+        Assert.Equal(1, s.world.bodyCount);
+    }
+
     [Fact]
     public void SteppingABusySceneAllocatesNothing()
     {

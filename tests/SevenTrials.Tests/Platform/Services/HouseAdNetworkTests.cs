@@ -184,6 +184,24 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
+    public void PlayOnTheCardCountsAsAClickAndTakesThePlayerBackToTheGame()
+    {
+        var host = WithLoadedAd(out _, out _, out var sceneClicks);
+        var ads = host.house;
+        var seen = new List<string>();
+        ads.interstitialClicked += (_, _) => seen.Add("clicked");
+        ads.interstitialHidden += (_, _) => seen.Add("hidden");
+        ads.ShowInterstitial(Unit);
+        host.RunFor(0.2f);
+        host.Tap("AdPlay");
+        host.RunFor(0.2f);
+        Assert.Equal(["clicked", "hidden"], seen);
+        Assert.False(ads.isShowing);
+        Assert.False(host.engine.paused);
+        Assert.Equal(0, sceneClicks[0]);
+    }
+
+    [Fact]
     public void TheOverlaySurvivesASceneLoadAskedForInTheSameFrameAndIsReusedForTheNextAd()
     {
         var host = WithLoadedAd(out _, out _, out _);

@@ -1,6 +1,7 @@
+using SevenTrials.Art;
 using SevenTrials.Platform;
 
-namespace SevenTrials.Art;
+namespace SevenTrials.Levels.Tug;
 
 /// <summary>
 /// The tug of war's sound bed: "crowd", six seconds of a distant crowd murmuring and calling over

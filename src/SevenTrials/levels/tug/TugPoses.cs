@@ -1,13 +1,14 @@
+using SevenTrials.Art;
 using SevenTrials.Platform;
 
-namespace SevenTrials.Art;
+namespace SevenTrials.Levels.Tug;
 
 /// <summary>
 /// The tug of war's own states: "pull", a member leaning back on the rope with both hands on it and
 /// a foot braced, heaving in a slow rhythm; and "knife_ready", the knife raised over the rope before
 /// it comes down ("knife_down" starts from this pose).
 /// </summary>
-static class TugPoses
+public static class TugPoses
 {
     static Keyframe K(float t) => new(t);
 

@@ -1,0 +1,99 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Every press and release of the left mouse button as the window system delivers it, in order.
+/// raylib reads the button's state once a frame, so a click whose press and release arrive together
+/// (a touchpad tap, a quick click) leaves no trace there; this sees the events themselves. It sits
+/// in front of raylib's own mouse-button callback inside raylib's native library (GLFW is built
+/// into it, its functions not exported: they are found through the library's symbol table) and
+/// passes every event on to it, so raylib's state stays as it was.
+/// </summary>
+internal static unsafe class ButtonEdges
+{
+    const int Capacity = 64;
+    static readonly bool[] edges = new bool[Capacity];
+    static int head, count;
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
+
+    /// <summary>Whether the events are being seen; when not, the window falls back on raylib's
+    /// once-a-frame state.</summary>
+    public static bool active { get; private set; }
+
+    /// <summary>Puts the hook in front of raylib's callback on the open window; false where the
+    /// native library cannot be read this way (then nothing changes).</summary>
+    public static bool Install()
+    {
+        if (active) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var path = LoadedPath("libraylib.so");
+            if (path == null) return false;
+            var symbols = ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback");
+            if (symbols == null) return false;
+            var lib = NativeLibrary.Load(path);
+            long handleAt = NativeLibrary.GetExport(lib, "GetWindowHandle");
+            long initAt = NativeLibrary.GetExport(lib, "InitWindow");
+            long bias = handleAt - symbols[0];
+            // two exports must agree on where the library sits, or the table is not this library's
+            if (bias != initAt - symbols[1] || symbols[2] == 0) return false;
+            var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(bias + symbols[2]);
+            var window = (IntPtr)Raylib.GetWindowHandle();
+            if (window == IntPtr.Zero) return false;
+            head = count = 0;
+            previous = set(window, &OnButton);
+            active = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Takes the oldest edge not yet read: true for a press, false for a release.</summary>
+    public static bool TryTake(out bool press)
+    {
+        press = false;
+        if (count == 0) return false;
+        press = edges[head];
+        head = (head + 1) % Capacity;
+        count--;
+        return true;
+    }
+
+    /// <summary>The oldest edge not yet read, left in place.</summary>
+    public static bool TryPeek(out bool press)
+    {
+        press = count > 0 && edges[head];
+        return count > 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        // GLFW: button 0 is the left one; action 1 a press, 0 a release (2, repeat, is not a mouse action)
+        if (button == 0 && (action == 0 || action == 1) && count < Capacity)
+        {
+            edges[(head + count) % Capacity] = action == 1;
+            count++;
+        }
+        if (previous != null) previous(window, button, action, mods);
+    }
+
+    static string? LoadedPath(string name)
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            int at = line.IndexOf('/', StringComparison.Ordinal);
+            if (at < 0) continue;
+            var file = line[at..];
+            if (Path.GetFileName(file).StartsWith(name, StringComparison.Ordinal)) return file;
+        }
+        return null;
+    }
+}

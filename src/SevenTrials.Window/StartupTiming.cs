@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// How long the start takes: milestones from the process's start, the first frame on screen, and the
+/// worst frame of the first ten seconds after it. The window fills it in; <see cref="report"/>
+/// receives one line when the ten seconds are over (or the window closes before).
+/// </summary>
+public sealed class StartupTiming
+{
+    const double WatchSeconds = 10;
+
+    readonly long mainAt = Stopwatch.GetTimestamp();
+    readonly DateTime mainWall = DateTime.Now;
+    readonly List<(string what, double ms)> marks = new(8);
+    double firstFrameMs = -1, worstMs, worstAtS;
+    long firstFrameAt;
+    int frames;
+    bool reported;
+    readonly List<(double at, double ms)> slow = new(12);
+
+    /// <summary>Where the line goes; null: nowhere.</summary>
+    public Action<string>? report;
+
+    /// <summary>Starts the clock; call it as early as <c>Main</c> can. What came before Main (the
+    /// runtime's own start) is added when the line is made, so a run that prints nothing pays nothing.</summary>
+    public StartupTiming() { }
+
+    /// <summary>Milliseconds since Main started.</summary>
+    double SinceMainMs(long at) => Stopwatch.GetElapsedTime(mainAt, at).TotalMilliseconds;
+
+    double BeforeMainMs()
+    {
+        try { return Math.Max(0, (mainWall - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
+    }
+
+    /// <summary>Notes that <paramref name="what"/> is done.</summary>
+    public void Mark(string what) => marks.Add((what, SinceMainMs(Stopwatch.GetTimestamp())));
+
+    /// <summary>A frame was presented, <paramref name="frameMs"/> after the one before.</summary>
+    internal void Frame(double frameMs)
+    {
+        if (reported) return;
+        long now = Stopwatch.GetTimestamp();
+        if (firstFrameMs < 0)
+        {
+            firstFrameMs = SinceMainMs(now);
+            firstFrameAt = now;
+            return;
+        }
+        frames++;
+        double since = Stopwatch.GetElapsedTime(firstFrameAt, now).TotalSeconds;
+        if (frameMs > worstMs) { worstMs = frameMs; worstAtS = since; }
+        if (frameMs > 20 && slow.Count < 12) slow.Add((since, frameMs));
+        if (since >= WatchSeconds) Report();
+    }
+
+    /// <summary>Sends the line now, with what has been seen so far.</summary>
+    internal void Report()
+    {
+        if (reported || report == null) return;
+        reported = true;
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        double beforeMainMs = BeforeMainMs();
+        sb.Append(inv, $"start-up: process {beforeMainMs:0} ms before Main");
+        foreach (var (what, ms) in marks) sb.Append(inv, $", {what} {beforeMainMs + ms:0} ms");
+        sb.Append(inv, $", first frame {beforeMainMs + firstFrameMs:0} ms after launch; worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
+        if (slow.Count > 0)
+        {
+            sb.Append("; over 20 ms:");
+            foreach (var (at, ms) in slow) sb.Append(inv, $" {ms:0.0} at {at:0.00} s");
+        }
+        report(sb.ToString());
+    }
+}
