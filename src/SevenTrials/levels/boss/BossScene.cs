@@ -93,6 +93,9 @@ public static class BossScene
         var canvas = ScreenCanvas(e, "fight canvas", sortOrder: -1);
         pc.powerbar = PowerBar(e, canvas.transform);
         pc.fightpanel = FightPanel(e, canvas.transform, pc);
+        var end = canvas.AddComponent<FightPanelEnd>();
+        end.boss = bossObject.GetComponent<enemfight>();
+        end.fightpanel = pc.fightpanel;
     }
 
     /// <summary>A health bar over a fighter: a camera-facing canvas holding a frame holding the fill.</summary>
@@ -134,10 +137,11 @@ public static class BossScene
         var trigger = gate.AddComponent<BoxCollider>();
         trigger.size = new Vector3(16f, 2f, 0.6f);
         trigger.isTrigger = true;
-        Box(e, "gate left", new Vector3(mid - 5.6f, 3f, t.entranceZ), new Vector3(0.8f, 6f, 0.8f), ring);
-        Box(e, "gate right", new Vector3(mid + 5.6f, 3f, t.entranceZ), new Vector3(0.8f, 6f, 0.8f), ring);
-        Box(e, "gate beam", new Vector3(mid, 6.2f, t.entranceZ), new Vector3(12f, 0.8f, 0.8f), danger);
-        Billboard(e, "gate banner", new Vector3(mid, 7.6f, t.entranceZ), "BOSS", 80, Color.Bytes(255, 90, 90), new Vector2(300, 110), metresPerUnit: 0.018f);
+        // the beam stands well above the chasing camera's height, so the camera passes under it
+        Box(e, "gate left", new Vector3(mid - 5.6f, 4.2f, t.entranceZ), new Vector3(0.8f, 8.4f, 0.8f), ring);
+        Box(e, "gate right", new Vector3(mid + 5.6f, 4.2f, t.entranceZ), new Vector3(0.8f, 8.4f, 0.8f), ring);
+        Box(e, "gate beam", new Vector3(mid, 8.6f, t.entranceZ), new Vector3(12f, 0.8f, 0.8f), danger);
+        Billboard(e, "gate banner", new Vector3(mid, 10f, t.entranceZ), "BOSS", 80, Color.Bytes(255, 90, 90), new Vector2(300, 110), metresPerUnit: 0.018f);
 
         // the arena: a raised ring beyond the gate
         Box(e, "arena path", new Vector3(mid, -0.05f, (t.entranceZ + t.bossZ) / 2f), new Vector3(10.2f, 0.1f, t.bossZ - t.entranceZ), track);

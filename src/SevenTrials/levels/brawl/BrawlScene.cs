@@ -144,7 +144,8 @@ public static class BrawlScene
         var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
         var board = caption.transform.parent!;
         board.SetParent(o.transform);
-        board.localPosition = new Vector3(0, own ? 3.7f : 2.9f, 0);
+        // a rival's caption sits low, over the fallen body, clear of the "YOU" over the player when it falls close by
+        board.localPosition = new Vector3(0, own ? 3.7f : 1.3f, 0);
         board.gameObject.GetComponent<CameraRotateCanvas>()!.BillboardX = true;
         board.gameObject.SetActive(false);
         var down = o.AddComponent<KnockOut>();

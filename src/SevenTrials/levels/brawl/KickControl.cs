@@ -4,14 +4,17 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Levels.Brawl;
 
 /// <summary>The kick control says what it does: "KICK!" until it is pressed, then that the player
-/// keeps kicking, in a calmer colour.</summary>
+/// keeps kicking, in a calmer colour; once the player is down it greys out and says so.</summary>
 public sealed class KickControl : Component
 {
     public lvl2playerctr? player;
     public Label? caption;
     public Color onColor = new(0.16f, 0.55f, 0.5f, 0.85f);
     public string onText = "KICKING...";
+    public Color downColor = new(0.32f, 0.3f, 0.36f, 0.85f);
+    public string downText = "OUT";
     Image image = null!;
+    bool shownOn;
 
     public override void Start()
     {
@@ -22,10 +25,17 @@ public sealed class KickControl : Component
 
     public override void LateUpdate()
     {
-        if (!player!.stay) return;
+        if (player!.die)
+        {
+            caption!.text = downText;
+            image.color = downColor;
+            enabled = false;
+            return;
+        }
+        if (!player.stay || shownOn) return;
+        shownOn = true;
         caption!.text = onText;
         caption.fontSize *= 0.75f;
         image.color = onColor;
-        enabled = false;
     }
 }

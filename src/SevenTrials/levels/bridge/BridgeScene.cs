@@ -139,7 +139,11 @@ public static class BridgeScene
         var count = Text(e, "text_timer", clock.transform, "", new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
         var hint = Panel(e, "hint", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.55f), new Vector2(560, 70), new Vector2(0.5f, 1f), new Vector2(0, -90));
         hint.GetComponent<Image>()!.raycastTarget = false;
-        Text(e, "hint text", hint.transform, "Tap the pane you remember", new Vector2(0.5f, 0.5f), new Vector2(560, 60), 34, gold, bold: true);
+        var hintText = Text(e, "hint text", hint.transform, BridgeHint.PaneText, new Vector2(0.5f, 0.5f), new Vector2(560, 60), 34, gold, bold: true);
+        var hintSwap = hint.AddComponent<BridgeHint>();
+        hintSwap.label = hintText;
+        hintSwap.backing = hint.GetComponent<Image>();
+        hintSwap.finish = finish;
 
         timer = e.CreateObject("Level_4_Timer", root).AddComponent<Level_4_Timer>();
         timer.lose_panel = hud.losepanel;

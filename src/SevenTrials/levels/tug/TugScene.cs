@@ -22,6 +22,7 @@ public static class TugScene
     static readonly Material abyss = new("abyss", Color.Bytes(34, 28, 46)) { unlit = true };
     static readonly Material hazard = Material.Glowing("hazard", Color.Bytes(230, 50, 60));
     static readonly Material ropeTan = new("rope", Color.Bytes(196, 160, 96));
+    static readonly Material youRing = Material.Glowing("you ring", SceneKit.pink);
     static readonly Material blade = new("blade", Color.Bytes(112, 120, 134)) { emissive = Color.Bytes(24, 26, 34) };
 
     /// <summary>The height at which the members' hands hold the rope.</summary>
@@ -29,7 +30,9 @@ public static class TugScene
 
     public static void Build(Engine e, TugTuning tuning)
     {
-        MainCamera(e, new Vector3(3.5f, 36f, -30f), new Vector3(0, 0f, -0.3f), fov: 35f);
+        // low behind the player's team, looking down the rope: the team reads large, the rivals and the
+        // gap stay in view under the meter, and the winners stay in view when the rope has gone all the way
+        MainCamera(e, new Vector3(2f, 14f, -28f), new Vector3(0, 0f, 2f), fov: 44f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         Grounds(e, tuning);
 
@@ -63,6 +66,8 @@ public static class TugScene
                 var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.008f);
                 you.transform.parent!.SetParent(p.transform);
                 you.transform.parent!.localPosition = new Vector3(0, 2.45f, 0);
+                // a pink ring at the feet: the one figure in the team that is the player's
+                Box(e, "you ring", new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.02f, 1.3f), youRing, Meshes.Cylinder, p.transform);
             }
             else p = Figure(e, $"player {i + 1}", new Vector3(x, 0.02f, -z), 0, i % 3 == 2 ? CharacterLooks.Ponytail : CharacterLooks.Tracksuit);
             Member(p, "lvl3_pl", assembly.transform, tuning);
