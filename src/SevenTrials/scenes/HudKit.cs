@@ -167,7 +167,7 @@ public static class HudKit
         var winHeadline = Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, teal, bold: true);
         var winLine = Text(e, "line", winCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
         var next = Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
-        var winText = winCard.AddComponent<ResultCard>();
+        var winText = Words(e, "win words", win);
         winText.trial = trial;
         winText.trials = LevelList.all.Count;
         winText.trialLabel = winTrial;
@@ -183,7 +183,7 @@ public static class HudKit
         var loseHeadline = Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, pink, bold: true);
         var loseLine = Text(e, "line", loseCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
         var retry = Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
-        var loseText = loseCard.AddComponent<ResultCard>();
+        var loseText = Words(e, "lose words", lose);
         loseText.lost = true;
         loseText.hud = ui;
         loseText.reason = loseReason;
@@ -194,6 +194,17 @@ public static class HudKit
         lose.SetActive(false);
         e.CreateObject("lose interstitial").AddComponent<showADwithObjectEnable>().objectNecessary = lose;
         return (win, lose);
+    }
+
+    /// <summary>The card's words, kept by an object of their own: drawn nowhere, so left out of the
+    /// replay digest.</summary>
+    static ResultCard Words(Engine e, string name, SceneObject panel)
+    {
+        var o = e.CreateObject(name);
+        o.cosmetic = true;
+        var words = o.AddComponent<ResultCard>();
+        words.panel = panel;
+        return words;
     }
 
     /// <summary>The one-time invitation to follow the maker's profile.</summary>

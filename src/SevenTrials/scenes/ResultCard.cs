@@ -5,13 +5,16 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Scenes;
 
 /// <summary>
-/// The words on a result panel's card, written when the panel first shows: on a win, which trial was
+/// The words on a result panel's card, written in the very frame the panel first shows (it watches
+/// from an object of its own that is always active, so the card is never drawn blank): on a win, which trial was
 /// survived, and after the last one the finale; on a loss, why, and what the retry costs (the chances
 /// left after it, the last one, or none: then the card is the out-of-chances screen and its button
 /// starts the run over, by the retry's own rule). It only reads the game's state.
 /// </summary>
 public sealed class ResultCard : Component
 {
+    /// <summary>The result panel whose card this fills.</summary>
+    public SceneObject? panel;
     public bool lost;
     public int trial;
     public int trials;
@@ -26,7 +29,20 @@ public sealed class ResultCard : Component
     /// <summary>Chances a run has; the retry spends one.</summary>
     const int Chances = 3;
 
-    public override void Start()
+    SceneObject shown = null!;
+    bool written;
+
+    public override void Start() => shown = Wired(panel);
+
+    // after the routines that show the panel, before the frame is drawn
+    public override void LateUpdate()
+    {
+        if (written || !shown.activeInHierarchy) return;
+        written = true;
+        Write();
+    }
+
+    void Write()
     {
         if (!lost)
         {

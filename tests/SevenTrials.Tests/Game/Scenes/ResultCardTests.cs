@@ -51,6 +51,28 @@ public class ResultCardTests
         Assert.Equal(button, Text(lose, "btn_retry"));
     }
 
+    /// <summary>Shows a panel from inside a frame, as a level's end routine does.</summary>
+    sealed class ShowLater : Component
+    {
+        public SceneObject? panel;
+        public int frames;
+        public override void Update() { if (--frames == 0) panel!.SetActive(true); }
+    }
+
+    [Fact]
+    public void TheCardHasItsWordsInTheFrameThePanelShows()
+    {
+        var (w, _, lose) = Panels(LevelList.all[0], 1);
+        var show = w.engine.CreateObject("show").AddComponent<ShowLater>();
+        show.panel = lose;
+        show.frames = 3;
+        w.Frames(3);
+        Assert.True(lose.activeSelf);
+        // drawn at the end of this very frame: no blank card first
+        Assert.Equal("Caught moving", Text(lose, "reason"));
+        Assert.Equal("Retry on your LAST chance!", Text(lose, "line"));
+    }
+
     [Fact]
     public void TheWinCardNamesTheTrialAndTheLastOneIsTheFinale()
     {

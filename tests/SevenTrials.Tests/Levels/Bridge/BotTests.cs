@@ -30,7 +30,7 @@ public class BotTests
         Assert.True(b.w.host.RunUntil(() => b.Count("lose") > 0, within));
         Assert.Equal(0, b.Count("win"));
         b.w.Frames(1);   // the card writes its words before its first frame
-        Assert.Equal(reason, b.hud.losepanel!.GetComponentInChildren<ResultCard>()!.reasonLabel!.text);
+        Assert.Equal(reason, SevenTrials.Tests.Game.Scenes.Cards.Of(b.hud.losepanel!).reasonLabel!.text);
         if (mode == AutoplayMode.Idle) Assert.Equal(1, b.ctrl.actual_step);
     }
 }

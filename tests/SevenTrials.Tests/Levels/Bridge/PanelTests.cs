@@ -57,7 +57,7 @@ public class PanelTests
         PlayTo(b, end);
         Assert.True(b.w.host.RunUntil(() => b.Count("lose") > 0, 6));
         b.w.Frames(1);
-        var card = b.hud.losepanel!.GetComponentInChildren<ResultCard>()!;
+        var card = SevenTrials.Tests.Game.Scenes.Cards.Of(b.hud.losepanel!);
         Assert.Equal(reason, card.reasonLabel!.text);
         Assert.Equal("Retry: 2 chances left.", card.line!.text);
     }

@@ -77,7 +77,7 @@ public class RopeTests
         t.w.host.RunUntil(() => panel.activeSelf, 5);
         t.w.Frames(1);
         if (!pulling)
-            Assert.Equal("Pulled into the gap", panel.GetComponentInChildren<SevenTrials.Scenes.ResultCard>()!.reasonLabel!.text);
+            Assert.Equal("Pulled into the gap", SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
     }
 
     [Theory]
@@ -219,6 +219,6 @@ public class RopeTests
         Assert.NotNull(t.engine.ui.FindButton(playersWin ? "nextlvl" : "btn_retry"));
         t.w.Frames(1);
         if (!playersWin)
-            Assert.Equal("Your team is down to six", panel.GetComponentInChildren<SevenTrials.Scenes.ResultCard>()!.reasonLabel!.text);
+            Assert.Equal("Your team is down to six", SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
     }
 }
