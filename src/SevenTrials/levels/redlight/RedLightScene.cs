@@ -197,11 +197,12 @@ public static class RedLightScene
         image.fillMethod = FillMethod.Horizontal;
         image.fillAmount = 0f;
         image.raycastTarget = false;
-        var lamp = Panel(e, "phase", play, Color.Bytes(60, 200, 90), new Vector2(300, 84), new Vector2(0.5f, 0f), new Vector2(0, 250));
+        // beside the clock, clear of the watcher, whose head stands just below the top of the screen
+        var lamp = Panel(e, "phase", play, Color.Bytes(60, 200, 90), new Vector2(210, 84), new Vector2(0.5f, 0f), new Vector2(-235, 80));
         lamp.GetComponent<Image>()!.raycastTarget = false;
         var light = lamp.AddComponent<PhaseLight>();
         light.lamp = lamp.GetComponent<Image>();
-        light.label = Text(e, "word", lamp.transform, PhaseLight.Run, new Vector2(0.5f, 0.5f), new Vector2(300, 84), 58, Color.white, bold: true);
+        light.label = Text(e, "word", lamp.transform, PhaseLight.Run, new Vector2(0.5f, 0.5f), new Vector2(200, 84), 46, Color.white, bold: true);
         light.bar = image;
 
         var green = Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), new Vector2(150, 64), new Vector2(0.5f, 0f), new Vector2(250, 80));
