@@ -21,39 +21,30 @@ internal sealed partial class SceneRenderer
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>
     const float FarDetailMeshPixels = 8f;
 
-    int[] farDetail = [];
-
-    /// <summary>The coarsest stand-in of mesh <paramref name="mesh"/>.</summary>
-    int FarDetail(int mesh)
-    {
-        if (mesh >= farDetail.Length)
-        {
-            int old = farDetail.Length;
-            Array.Resize(ref farDetail, Math.Max(mesh + 1, old * 2 + 8));
-            for (int i = old; i < farDetail.Length; i++) farDetail[i] = -1;
-        }
-        int far = farDetail[mesh];
-        if (far < 0) farDetail[mesh] = far = meshes.Id(PrimitiveMeshes.FarDetailOf(meshes.Name(mesh)));
-        return far;
-    }
+    int[] farDetail = [], lowDetail = [];
+    static readonly Func<string, string> farOf = PrimitiveMeshes.FarDetailOf, lowOf = PrimitiveMeshes.LowDetailOf;
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> at a bounding radius of <paramref name="pixels"/> on screen.</summary>
     int ForSize(int mesh, float pixels) =>
         pixels < FarDetailMeshPixels ? FarDetail(mesh) : pixels < LowDetailMeshPixels ? LowDetail(mesh) : mesh;
 
-    int[] lowDetail = [];
+    /// <summary>The coarsest stand-in of mesh <paramref name="mesh"/>.</summary>
+    int FarDetail(int mesh) => StandIn(ref farDetail, mesh, farOf);
 
     /// <summary>The coarse stand-in of mesh <paramref name="mesh"/> (itself if it has none).</summary>
-    int LowDetail(int mesh)
+    int LowDetail(int mesh) => StandIn(ref lowDetail, mesh, lowOf);
+
+    /// <summary>A mesh's stand-in by name, looked up once and kept by mesh id.</summary>
+    int StandIn(ref int[] table, int mesh, Func<string, string> nameOf)
     {
-        if (mesh >= lowDetail.Length)
+        if (mesh >= table.Length)
         {
-            int old = lowDetail.Length;
-            Array.Resize(ref lowDetail, Math.Max(mesh + 1, old * 2 + 8));
-            for (int i = old; i < lowDetail.Length; i++) lowDetail[i] = -1;
+            int old = table.Length;
+            Array.Resize(ref table, Math.Max(mesh + 1, old * 2 + 8));
+            for (int i = old; i < table.Length; i++) table[i] = -1;
         }
-        int low = lowDetail[mesh];
-        if (low < 0) lowDetail[mesh] = low = meshes.Id(PrimitiveMeshes.LowDetailOf(meshes.Name(mesh)));
-        return low;
+        int standIn = table[mesh];
+        if (standIn < 0) table[mesh] = standIn = meshes.Id(nameOf(meshes.Name(mesh)));
+        return standIn;
     }
 }

@@ -97,6 +97,21 @@ public static class SceneKit
         return b;
     }
 
+    /// <summary>A billboard that rides over a body, <paramref name="height"/> above its origin: the
+    /// player's YOU mark, the caption of a moment. Returns the board (the label's parent).</summary>
+    public static SceneObject BillboardOver(Engine e, Transform body, float height, string name, string text, float fontSize,
+        Color color, Vector2 size, float metresPerUnit)
+    {
+        var board = Billboard(e, name, Vector3.Zero, text, fontSize, color, size, metresPerUnit).transform.parent!;
+        board.SetParent(body);
+        board.localPosition = new Vector3(0, height, 0);
+        return board.gameObject;
+    }
+
+    /// <summary>The gold YOU over the player's own character.</summary>
+    public static SceneObject YouMark(Engine e, Transform body, float height, float metresPerUnit = 0.005f) =>
+        BillboardOver(e, body, height, "you", "YOU", 60, gold, new Vector2(150, 70), metresPerUnit);
+
     /// <summary>A burst of confetti in the game's colours, shot upward at <paramref name="at"/>; it plays
     /// when asked (or, with <see cref="ParticleSystem.playOnAwake"/>, when shown).</summary>
     public static ParticleSystem Confetti(Engine e, string name, Vector3 at)

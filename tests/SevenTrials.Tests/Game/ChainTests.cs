@@ -20,6 +20,20 @@ public class ChainTests
         return w;
     }
 
+    /// <summary>The game from the boot scene with a store that stands at level scene <paramref name="scene"/>
+    /// (the follow prompt answered long ago), run to the level's first frame.</summary>
+    internal static GameWorld AtLevel(int scene, AutoplayMode? bot = null, Script? script = null, ulong seed = 1)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("firsttimeloaded", 0);
+        store.SetInt("follow", 1);
+        store.SetInt("level", scene);
+        var w = Game(store, bot, script, seed);
+        w.host.RunUntil(() => w.engine.sceneIndex == scene);
+        w.Frames(1);
+        return w;
+    }
+
     static List<int> Scenes(GameWorld w) => w.events.Where(e => e.ev == "scene").Select(e => int.Parse(e.Get("index")!)).ToList();
 
     [Fact]

@@ -52,9 +52,7 @@ public static class BossScene
         var figure = Character(e, "body", Vector3.Zero, 0, CharacterLooks.all, shown: -1, looks);
         figure.transform.SetParent(player.transform);
         figure.GetComponent<Animator>()!.defaultState = "idle1";
-        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.005f);
-        you.transform.parent!.SetParent(player.transform);
-        you.transform.parent!.localPosition = new Vector3(0, 2.55f, 0);
+        YouMark(e, player.transform, 2.55f);
         HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), teal, 0.0072f);
         var pc = player.AddComponent<endplayerctr>();
         pc.speed = tuning.steer;

@@ -48,11 +48,7 @@ public static class BrawlScene
         pc.thisRigidbody = body;
         pc.maxX = tuning.halfWidth - tuning.playerBound;
         pc.maxZ = tuning.halfDepth - tuning.playerBound;
-        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.006f);
-        var youBoard = you.transform.parent!;
-        youBoard.SetParent(player.transform);
-        youBoard.localPosition = new Vector3(0, 3.05f, 0);
-        youBoard.gameObject.GetComponent<CameraRotateCanvas>()!.BillboardX = true;
+        YouMark(e, player.transform, 3.05f, metresPerUnit: 0.006f).GetComponent<CameraRotateCanvas>()!.BillboardX = true;
 
         var figures = new List<Transform>();
         Rivals(e, tuning, figures);

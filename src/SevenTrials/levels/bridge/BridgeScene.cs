@@ -75,9 +75,7 @@ public static class BridgeScene
         capsule.center = new Vector3(0, 0.9f, 0);
         capsule.radius = 0.28f;
         capsule.height = 1.8f;
-        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, gold, new Vector2(150, 70), metresPerUnit: 0.005f);
-        you.transform.parent!.SetParent(player.transform);
-        you.transform.parent!.localPosition = new Vector3(0, 2.2f, 0);
+        YouMark(e, player.transform, 2.2f);
 
         var follow = cam.gameObject.AddComponent<Level_4_cam>();
         follow.target = player.transform;

@@ -47,9 +47,7 @@ public static class RedLightScene
         pc.moveSpeed = tuning.runnerSpeed / PhysicsStep;
         pc.maxX = tuning.maxX;
         pc.maxZ = tuning.finishZ + 3f;
-        var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.005f);
-        you.transform.parent!.SetParent(runner.transform);
-        you.transform.parent!.localPosition = new Vector3(0, 2.25f, 0);
+        YouMark(e, runner.transform, 2.25f);
         // the runner's own highlight is wider and brighter than a rival's, so its catch reads as its own
         var rim = runner.GetComponent<Outline>()!;
         rim.width = 0.07f;
@@ -80,10 +78,7 @@ public static class RedLightScene
     /// <summary>A word over the runner for one of its moments, hidden until then.</summary>
     static SceneObject Caption(Engine e, Transform runner, string name, string text, Color color)
     {
-        var label = Billboard(e, name, Vector3.Zero, text, 64, color, new Vector2(300, 80), metresPerUnit: 0.006f);
-        var board = label.transform.parent!.gameObject;
-        board.transform.SetParent(runner);
-        board.transform.localPosition = new Vector3(0, 2.85f, 0);
+        var board = BillboardOver(e, runner, 2.85f, name, text, 64, color, new Vector2(300, 80), metresPerUnit: 0.006f);
         board.SetActive(false);
         return board;
     }

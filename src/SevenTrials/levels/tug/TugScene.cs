@@ -63,9 +63,7 @@ public static class TugScene
             {
                 // the playing character: the first of the team, in the look the carousel shows
                 p = Character(e, "player", new Vector3(x, 0.02f, -z), 0, CharacterLooks.all, shown: -1, looks);
-                var you = Billboard(e, "you", Vector3.Zero, "YOU", 60, SceneKit.gold, new Vector2(150, 70), metresPerUnit: 0.008f);
-                you.transform.parent!.SetParent(p.transform);
-                you.transform.parent!.localPosition = new Vector3(0, 2.45f, 0);
+                YouMark(e, p.transform, 2.45f, metresPerUnit: 0.008f);
                 // a pink ring at the feet: the one figure in the team that is the player's
                 Box(e, "you ring", new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.02f, 1.3f), youRing, Meshes.Cylinder, p.transform);
             }

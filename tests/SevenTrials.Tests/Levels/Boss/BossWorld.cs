@@ -23,13 +23,7 @@ sealed class BossWorld
 
     public BossWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        var store = SettingsStore.InMemory();
-        store.SetInt("follow", 1);
-        store.SetInt("firsttimeloaded", 1);
-        store.SetInt("level", 8);
-        w = ChainTests.Game(store, bot, script, seed);
-        w.host.RunUntil(() => w.engine.sceneIndex == 8);
-        w.Frames(1);
+        w = ChainTests.AtLevel(8, bot, script, seed);
         pc = w.engine.FindFirst<endplayerctr>()!;
         boss = w.engine.FindFirst<enemfight>()!;
         hud = w.engine.FindFirst<UiManager>()!;

@@ -22,13 +22,7 @@ sealed class BrawlWorld
 
     public BrawlWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        var store = SettingsStore.InMemory();
-        store.SetInt("follow", 1);
-        store.SetInt("firsttimeloaded", 1);
-        store.SetInt("level", 7);
-        w = ChainTests.Game(store, bot, script, seed);
-        w.host.RunUntil(() => w.engine.sceneIndex == 7);
-        w.Frames(1);
+        w = ChainTests.AtLevel(7, bot, script, seed);
         pc = w.engine.FindFirst<lvl2playerctr>()!;
         var all = new List<SceneObject>();
         w.engine.FindAllWithTag("Player", all);

@@ -30,13 +30,7 @@ sealed class CandyWorld
     /// <summary>From the boot scene, the stored level being the candy's.</summary>
     public static CandyWorld Chain(ulong seed = 1, AutoplayMode? bot = null)
     {
-        var store = SettingsStore.InMemory();
-        store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", CandyLevel.entry.scene);
-        store.SetInt("follow", 1);
-        var w = ChainTests.Game(store, bot, null, seed);
-        w.host.RunUntil(() => w.engine.sceneIndex == CandyLevel.entry.scene);
-        w.Frames(1);
+        var w = ChainTests.AtLevel(CandyLevel.entry.scene, bot, null, seed);
         return new CandyWorld(w);
     }
 

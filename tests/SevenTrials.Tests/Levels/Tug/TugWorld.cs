@@ -19,13 +19,7 @@ sealed class TugWorld
 
     public TugWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        var store = SettingsStore.InMemory();
-        store.SetInt("firsttimeloaded", 0);
-        store.SetInt("follow", 1);   // the follow prompt was answered long ago
-        store.SetInt("level", TugLevel.entry.scene);
-        w = ChainTests.Game(store, bot, script, seed);
-        w.host.RunUntil(() => w.engine.sceneIndex == TugLevel.entry.scene);
-        w.Frames(1);
+        w = ChainTests.AtLevel(TugLevel.entry.scene, bot, script, seed);
         control = w.engine.FindFirst<Level_3_Conroller>()!;
         start = w.engine.FindFirst<Level_3_Start>()!;
         hud = w.engine.FindFirst<UiManager>()!;
