@@ -79,7 +79,11 @@ public static class HudKit
             carousel.gameObjects = plan.looks;
             Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), "<", fontSize: 64, offset: new Vector2(80, 0));
             Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0));
-            Text(e, "swipe hint", switcher.transform, "swipe to turn", new Vector2(0.5f, 0.78f), new Vector2(400, 40), 30, new Color(0.16f, 0.14f, 0.2f, 0.8f), bold: true);
+            // the hint sits on a pill of its own: it reads over the field, the sky or a crowd of bodies alike
+            var pill = Panel(e, "swipe pill", switcher.transform, new Color(0.08f, 0.07f, 0.12f, 0.62f), new Vector2(260, 48), new Vector2(0.5f, 0.78f));
+            pill.cosmetic = true;
+            pill.GetComponent<Image>()!.raycastTarget = false;
+            Text(e, "swipe hint", switcher.transform, "swipe to turn", new Vector2(0.5f, 0.78f), new Vector2(400, 40), 30, new Color(1f, 1f, 1f, 0.92f), bold: true);
         }
         // the preview turns on the start panel only: play starts with the character as the level placed it
         SwipeRotateY? swipe = plan.preview?.AddComponent<SwipeRotateY>();
