@@ -53,6 +53,19 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>A copy made ahead, handed over: its pose from <paramref name="src"/> as it stands, and
+    /// its transform as a new copy's would be (the root put under <paramref name="rootParent"/>).</summary>
+    internal void Renew(Transform src, Transform? rootParent)
+    {
+        version = 0;
+        dirty = true;
+        if (rootParent != null) SetParentQuiet(rootParent);
+        else if (parent_ != null) version++;   // a new copy's child counts its parenting too
+        localPosition = src.localPosition;
+        localRotation = src.localRotation;
+        localScale = src.localScale;
+    }
+
     internal void DetachQuiet()
     {
         parent_?.children.Remove(this);

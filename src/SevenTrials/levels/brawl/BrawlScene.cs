@@ -61,6 +61,8 @@ public static class BrawlScene
             looks = looks,
             preview = player.transform.GetChild(0).gameObject,
             loseReason = _ => "Knocked out",
+            // the player's fall
+            bloodCopies = 1,
         });
         hud.ui.t = tuning.countdown;
         hud.ui.timershow!.text = IntText.Of((int)tuning.countdown);

@@ -65,6 +65,8 @@ public static class RedLightScene
             looks = looks,
             preview = runner,
             followPrompt = true,
+            // every runner on the field can be caught, the player too
+            bloodCopies = tuning.rivals + 1,
             loseReason = _ => moments.timedOut ? "Time is up" : "Caught moving",
         });
         hud.ui.levelStart = () => pc.GmRun = true;
