@@ -26,6 +26,10 @@ public sealed class Transform
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so that putting them under this
+    /// transform later (an effect spawned on it in play) allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: the root).
     /// With <paramref name="keepWorld"/> the world pose stays; otherwise the local pose does.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = false)

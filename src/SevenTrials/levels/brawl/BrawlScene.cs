@@ -73,6 +73,8 @@ public static class BrawlScene
         dress.figures = figures;
 
         FightControls(e, hud, pc);
+        // room under the player for the blood of its fall, once everything else under it stands
+        player.transform.ReserveChildren(1);
     }
 
     /// <summary>The floor, its walls, the crates (blocking bodies and stamped out of the rivals' floor), and the floor's grid.</summary>
