@@ -183,8 +183,8 @@ public static class RedLightScene
             box.center = new Vector3(0, 0.92f, 0);
             box.size = new Vector3(0.6f, 1.8f, 0.5f);
             rival.AddComponent<aiplayer>().femal = i % 3 == 1;
-            // the blood of its fall goes under it
-            rival.transform.ReserveChildren(1);
+            // the blood of its fall goes under it, twice for one still in its look at the time-out
+            rival.transform.ReserveChildren(2);
         }
     }
 
