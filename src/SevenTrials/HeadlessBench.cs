@@ -46,20 +46,25 @@ public static class HeadlessBench
         host.RunUntil(() => engine.sceneIndex == level, 5f);
         host.RunUntil(() => engine.sceneIndex != level || engine.time.unscaledTime >= warmupSeconds, (float)warmupSeconds + 5f);
 
-        // only the level's own frames count: a trial the bot leaves early reports fewer
-        int frames = (int)(seconds * fps);
-        var times = new double[frames];
-        var bytes = new long[frames];
+        // only the level's own frames count: a trial the bot leaves early reports fewer, and a frame
+        // that loads a scene (the chain going on, or a retry) and the starts after it are the load's
+        int steps = (int)(seconds * fps), frames = 0, settling = 0;
+        var times = new double[steps];
+        var bytes = new long[steps];
         long total = 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < steps && engine.sceneIndex == level; i++)
         {
-            if (engine.sceneIndex != level) { frames = i; break; }
+            int loads = engine.sceneLoads;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            total += bytes[i];
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (engine.sceneLoads != loads) { settling = 3; continue; }
+            if (settling > 0) { settling--; continue; }
+            times[frames] = us;
+            bytes[frames++] = used;
+            total += used;
         }
         if (frames == 0) return new Result(level, 0, 0, 0, 0, 0);
         Array.Sort(times, 0, frames);

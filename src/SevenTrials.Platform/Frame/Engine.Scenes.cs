@@ -57,6 +57,8 @@ public sealed partial class Engine
         delayedDestroy.RemoveAll(static d => d.obj.destroyed);
         routines.StopInactive();
         tweens.KillDead();
+        // the copies made ahead go with the scene
+        for (int i = 0; i < templates.Count; i++) DropReserve(templates[i]);
         templates.Clear();
         physics?.Dispose();
         physics = null;
@@ -79,5 +81,8 @@ public sealed partial class Engine
             if (!c.removed && c.gameObject.activeInHierarchy) RunAwake(c);
         }
         awaitingAwake.Clear();
+
+        // then the copies the scene's templates ask to have ready for play
+        FillReserves();
     }
 }

@@ -68,7 +68,9 @@ public abstract class Component
     public virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Just before the component's object is destroyed.</summary>
     public virtual void OnDestroy() { }
-    /// <summary>After a spawned copy's fields were copied from its template, before its Awake.</summary>
+    /// <summary>After a spawned copy's fields were copied from its template, before its Awake; for a
+    /// copy made ahead (<see cref="SceneObject.reserve"/>) when its scene is built, so it only sets up
+    /// what is the copy's own (its lists, its particle room) and reads nothing of the game.</summary>
     protected internal virtual void OnCloned() { }
 
     // ---- the engine, as components use it -------------------------------------------------------

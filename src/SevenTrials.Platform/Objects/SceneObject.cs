@@ -30,6 +30,15 @@ public sealed class SceneObject
     /// <summary>Templates are stored, never updated; copies of them are spawned.</summary>
     internal bool isTemplate;
     internal int creationOrder;
+    /// <summary>For a template: how many copies the engine makes once the scene is built, ahead of
+    /// play, so that spawning one in play builds nothing (as many as the scene can spawn in one
+    /// play of it). The template is not changed after that: a copy made ahead has its components'
+    /// values as they stood when the scene was built.</summary>
+    public int reserve;
+    /// <summary>The copies made ahead and not yet spawned.</summary>
+    internal List<SceneObject>? ready;
+    /// <summary>The reserve ran out (and was reported) in this scene.</summary>
+    internal bool reserveSpent;
     /// <summary>Scene data names the trace event ("win", "lose") that this object's showing announces.</summary>
     public string? announce;
 

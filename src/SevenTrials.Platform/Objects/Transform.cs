@@ -26,6 +26,10 @@ public sealed class Transform
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so that putting them under this
+    /// transform later (an effect spawned on it in play) allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: the root).
     /// With <paramref name="keepWorld"/> the world pose stays; otherwise the local pose does.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = false)
@@ -51,6 +55,19 @@ public sealed class Transform
         parent_ = newParent;
         newParent.children.Add(this);
         MarkDirty();
+    }
+
+    /// <summary>A copy made ahead, handed over: its pose from <paramref name="src"/> as it stands, and
+    /// its transform as a new copy's would be (the root put under <paramref name="rootParent"/>).</summary>
+    internal void Renew(Transform src, Transform? rootParent)
+    {
+        version = 0;
+        dirty = true;
+        if (rootParent != null) SetParentQuiet(rootParent);
+        else if (parent_ != null) version++;   // a new copy's child counts its parenting too
+        localPosition = src.localPosition;
+        localRotation = src.localRotation;
+        localScale = src.localScale;
     }
 
     internal void DetachQuiet()

@@ -16,8 +16,8 @@ public enum ParticleLook { Puff, Confetti, Spark }
 /// draws <see cref="particles"/>. Launches are spread by a small random source of the effect's own,
 /// seeded from the effect and its play count, so the game's random stream is never touched and the
 /// same run shows the same sparks. The pool is sized for the most particles the settings can have
-/// alive at once, the first time the engine steps the effect (and again only if its settings grow),
-/// so playing allocates nothing.
+/// alive at once when a copy is made (a copy made ahead of play has it ready), or else the first time
+/// the engine steps the effect, and again only if its settings grow, so playing allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -103,8 +103,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCloned()
     {
-        // a copy has particles of its own, and launches what its settings say as a new effect does
-        pool = [];
+        // a copy has particles of its own, and launches what its settings say as a new effect does;
+        // its room is taken now (ahead of play, for a copy made ahead) rather than at its first step
+        pool = engine.RentParticles(CapacityNeeded());
         live = 0;
         seenPlay = seenStop = 0;
         emitUntil = double.NegativeInfinity;

@@ -27,6 +27,9 @@ public sealed record HudPlan
     /// <summary>The object the start panel's swipe turns (the playing character).</summary>
     public SceneObject? preview { get; init; }
     public bool followPrompt { get; init; }
+    /// <summary>Blood effects made ahead when the scene is built: as many as one play of the level
+    /// can spill, so that a body going down in play builds nothing.</summary>
+    public int bloodCopies { get; init; }
 }
 
 /// <summary>
@@ -114,6 +117,7 @@ public static class HudKit
         // the blood a caught runner spills: a thick dark burst that reads at play distance, a fast
         // spray, and a pool that spreads on the ground under the body
         var blood = e.CreateTemplate("bloodeefect");
+        blood.reserve = plan.bloodCopies;
         var burst = blood.AddComponent<ParticleSystem>();
         burst.color = Color.Bytes(150, 4, 14);
         burst.color2 = Color.Bytes(86, 0, 8);

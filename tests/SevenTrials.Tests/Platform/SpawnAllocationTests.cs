@@ -60,6 +60,71 @@ public class SpawnAllocationTests
         Assert.True(perSpawn <= parts, $"{perSpawn} bytes a spawn, the parts of a copy {parts}");
     }
 
+    /// <summary>Like the blood's pool: it finds the body it lies under when it starts, then grows.</summary>
+    sealed class Pool : Component
+    {
+        Transform? body;
+        float age;
+        public override void Start() => body = transform.parent?.parent;
+        public override void Update()
+        {
+            age += Time.deltaTime;
+            transform.localScale = new Vector3(1 + age, 0.01f, 1 + age);
+        }
+    }
+
+    [Fact]
+    public void AnEffectTemplateWithCopiesMadeAheadSpawnsWithoutAllocating()
+    {
+        const int Spawns = 40, Hits = 100;
+        SceneObject template = null!;
+        Transform[] bodies = null!;
+        var w = new TestWorld(e =>
+        {
+            // the blood effect: a burst, a spray and a pool below it, links among them
+            template = e.CreateTemplate("bloodeefect");
+            template.reserve = Hits + 5 * Spawns;
+            var burst = template.AddComponent<ParticleSystem>();
+            burst.burstCount = 40;
+            burst.lifetime = 0.7f;
+            burst.playOnAwake = true;
+            var spray = e.CreateObject("spray", template.transform);
+            spray.cosmetic = true;
+            var sp = spray.AddComponent<ParticleSystem>();
+            sp.look = ParticleLook.Spark;
+            sp.burstCount = 24;
+            sp.playOnAwake = true;
+            var pool = e.CreateObject("pool", template.transform);
+            pool.AddComponent<Pool>();
+            var s = template.AddComponent<Splash>();
+            s.burst = sp;
+            s.drops.Add(pool.transform);
+            // a body for every hit, each with room for its blood
+            bodies = new Transform[Hits + 5 * Spawns];
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                bodies[i] = e.CreateObject($"runner {i}").transform;
+                bodies[i].ReserveChildren(1);
+            }
+        });
+
+        int hits = 0;
+        void Hit()
+        {
+            // every hit spills blood on a body, or on the ground; each is gone a few frames later
+            var body = bodies[hits++];
+            var copy = hits % 2 == 0 ? w.engine.Spawn(template, body) : w.engine.Spawn(template, new Vector3(0, 1, 0), Quaternion.Identity);
+            copy.transform.localPosition = new Vector3(0, 1.3f, 0);
+            w.engine.Destroy(copy, 0.1f);
+            w.Frames(2);
+        }
+        for (int i = 0; i < Hits; i++) Hit();   // warm up: JIT, list capacities, pools to hand on
+
+        long bytes = SteadyAllocations.Bytes(() => { for (int i = 0; i < Spawns; i++) Hit(); });
+        Assert.Equal(0, w.engine.log.warnings);   // every copy came from the reserve
+        Assert.Equal(0, bytes);
+    }
+
     /// <summary>Bytes of the bare parts of one copy, made by hand.</summary>
     static long PartsOf(SceneObject template)
     {

@@ -61,6 +61,8 @@ public static class BrawlScene
             looks = looks,
             preview = player.transform.GetChild(0).gameObject,
             loseReason = _ => "Knocked out",
+            // the player's fall
+            bloodCopies = 1,
         });
         hud.ui.t = tuning.countdown;
         hud.ui.timershow!.text = IntText.Of((int)tuning.countdown);
@@ -71,6 +73,8 @@ public static class BrawlScene
         dress.figures = figures;
 
         FightControls(e, hud, pc);
+        // room under the player for the blood of its fall, once everything else under it stands
+        player.transform.ReserveChildren(1);
     }
 
     /// <summary>The floor, its walls, the crates (blocking bodies and stamped out of the rivals' floor), and the floor's grid.</summary>

@@ -124,6 +124,8 @@ public static class MarbleScene
         var m = e.CreateTemplate("mrbl");
         m.tag = "marble";
         m.traced = true;
+        // every marble of the level is made ahead of play
+        m.reserve = lvl5marbleinstant.Marbles;
         m.transform.localScale = new Vector3(2 * t.marbleRadius);
         var r = m.AddComponent<MeshRenderer>();
         r.mesh = Meshes.Sphere;

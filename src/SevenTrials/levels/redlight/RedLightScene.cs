@@ -65,11 +65,16 @@ public static class RedLightScene
             looks = looks,
             preview = runner,
             followPrompt = true,
+            // every runner on the field can be caught, the player too; a rival still in its look
+            // when the countdown ends falls twice
+            bloodCopies = 2 * tuning.rivals + 1,
             loseReason = _ => moments.timedOut ? "Time is up" : "Caught moving",
         });
         hud.ui.levelStart = () => pc.GmRun = true;
         hud.wineffet.transform.position = new Vector3(0, 0.3f, tuning.finishZ + 1.5f);
         RedBar(e, hud);
+        // room under the runner for the blood of its fall, once everything else under it stands
+        runner.transform.ReserveChildren(1);
     }
 
     /// <summary>The physics step the runner's speed is given over (its speed is units a step over the step length).</summary>
@@ -178,6 +183,8 @@ public static class RedLightScene
             box.center = new Vector3(0, 0.92f, 0);
             box.size = new Vector3(0.6f, 1.8f, 0.5f);
             rival.AddComponent<aiplayer>().femal = i % 3 == 1;
+            // the blood of its fall goes under it, twice for one still in its look at the time-out
+            rival.transform.ReserveChildren(2);
         }
     }
 

@@ -84,6 +84,9 @@ public class MarbleTests
         Assert.True(r.bar.stop);   // nothing more to throw
         r.w.RunFor(6f);
         Assert.Equal(5, r.Spawned);
+        // every marble was made ahead of play, and the scene made just enough
+        Assert.Empty(r.spot.mrbl!.ready!);
+        Assert.DoesNotContain(r.w.events, e => e.ev == "warn");
         Assert.Null(r.marble);
         Assert.Equal(1, r.Count("lose"));
         Assert.Equal("Out of marbles", Reason(r));

@@ -66,6 +66,9 @@ public class RivalTests
             Assert.True(rival.caught);
             Assert.True(rival.transform.childCount == 2, $"{rival.gameObject.name}: {rival.transform.childCount} blood effects");
         }
+        // the blood made ahead covers a second fall too
+        Assert.DoesNotContain(r.w.events, e => e.ev == "warn");
+        Assert.NotEmpty(r.hud.bloodeefect!.ready!);
     }
 
     [Fact]
