@@ -203,6 +203,18 @@ public static class GameLauncher
         control.adsFill = on => { recorder.AdFill(on); fill?.Invoke(on); };
     }
 
+    /// <summary>A run that opens the window compiles the game's, the engine's, the window's and the
+    /// physics' code on background threads while the window opens, so that its first frames do not
+    /// stop to compile; the physics first, since a scene's first physics step needs most of it.
+    /// Headless runs skip it: nothing of theirs waits on a frame.</summary>
+    public static void WarmUpForWindow(LaunchOptions o)
+    {
+        bool window = o.exportSounds == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
+        if (!window) return;
+        Platform.Hosting.JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Engine).Assembly],
+            [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
+    }
+
     /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them.</summary>
     static IEnumerable<ILevel> BenchedLevels(LaunchOptions o)
     {
