@@ -69,10 +69,12 @@ public static class JitWarmUp
             MethodBase[] members;
             try { members = [.. type.GetConstructors(All), .. type.GetMethods(All)]; }
             catch (Exception e) when (IsLoadFailure(e)) { continue; }
+            // code compiled ahead is there already: only the generic code it calls may be missing
+            bool ahead = IsCompiledAhead(type.Assembly);
             foreach (var m in members)
             {
                 if (m.ContainsGenericParameters || !done.TryAdd(m, 0)) continue;
-                if (Prepare(m)) n++;
+                if (!ahead && Prepare(m)) n++;
                 n += CompileCallees(m, 1);
             }
         }
@@ -119,12 +121,29 @@ public static class JitWarmUp
         var d = t.DeclaringType;
         bool generic = t.IsGenericMethod || d is { IsConstructedGenericType: true };
         if (!generic) return false;
-        if (d != null && IsWarmed(d.Assembly)) return true;
+        // an assembly compiled ahead holds its own generic code for the types it names; the
+        // framework's generic code over another assembly's (or its own) value types it cannot hold
+        if (d != null && IsWarmed(d.Assembly)) return !IsCompiledAhead(d.Assembly);
         if (d is { IsConstructedGenericType: true } && AnyValueType(d.GetGenericArguments())) return true;
         return t.IsGenericMethod && AnyValueType(t.GetGenericArguments());
     }
 
     static bool IsWarmed(Assembly a) { lock (warmed) return warmed.Contains(a); }
+
+    static readonly ConcurrentDictionary<Assembly, bool> compiledAhead = new();
+
+    /// <summary>Whether the assembly's file holds code compiled ahead of time (ReadyToRun).</summary>
+    public static bool IsCompiledAhead(Assembly a) => compiledAhead.GetOrAdd(a, static a =>
+    {
+        try
+        {
+            if (a.IsDynamic || string.IsNullOrEmpty(a.Location)) return false;
+            using var file = File.OpenRead(a.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException) { return false; }
+    });
 
     static bool AnyValueType(Type[] args)
     {

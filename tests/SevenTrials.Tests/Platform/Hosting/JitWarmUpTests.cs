@@ -50,4 +50,12 @@ public class JitWarmUpTests
         Assert.Equal(42, Guarded.Value());
         Assert.True(Witness.guardedRan);
     }
+
+    [Fact]
+    public void Code_compiled_ahead_is_told_from_code_that_is_not()
+    {
+        // the framework ships compiled ahead; the test build is plain bytecode
+        Assert.True(JitWarmUp.IsCompiledAhead(typeof(object).Assembly));
+        Assert.False(JitWarmUp.IsCompiledAhead(typeof(JitWarmUpTests).Assembly));
+    }
 }
