@@ -203,6 +203,21 @@ public static class GameLauncher
         control.adsFill = on => { recorder.AdFill(on); fill?.Invoke(on); };
     }
 
+    /// <summary>A run that opens the window compiles the game's, the engine's, the window's and the
+    /// physics' code on background threads while the window opens, so that its first frames do not
+    /// stop to compile; the physics first, since a scene's first physics step needs most of it.
+    /// Headless runs skip it (nothing of theirs waits on a frame), and so does the published build
+    /// compiled ahead (ReadyToRun): what little it compiles as it goes costs its first frames less
+    /// than the warm-up's own work would (first frame 300 ms against 319, worst early frame 19.3 ms
+    /// against 20.1, medians of six launches each).</summary>
+    public static void WarmUpForWindow(LaunchOptions o)
+    {
+        bool window = o.exportSounds == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
+        if (!window || JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
+        JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Engine).Assembly],
+            [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
+    }
+
     /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them.</summary>
     static IEnumerable<ILevel> BenchedLevels(LaunchOptions o)
     {

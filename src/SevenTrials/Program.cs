@@ -10,6 +10,7 @@ static class Program
             var options = CommandLine.Parse(args);
             if (options == null) return 0;
             timing.Mark("flags");
+            GameLauncher.WarmUpForWindow(options);
             if (options.timing) timing.report = line => Console.Error.WriteLine(line);
             return GameLauncher.Run(options, Console.Out, Console.Error, timing);
         }
