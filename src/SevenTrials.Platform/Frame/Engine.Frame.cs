@@ -8,6 +8,8 @@ public sealed partial class Engine
     readonly List<Component> lateUpdaters = new(64);
     double accumulator;
     bool listsDirty;
+    /// <summary>The physics has made room for the scene, once its first starts have run.</summary>
+    bool physicsSized = true;
 
     /// <summary>Objects whose hooks run: the host's pause (an interstitial on screen) stops the
     /// simulation but keeps input and the overlay's buttons alive.</summary>
@@ -40,6 +42,8 @@ public sealed partial class Engine
 
         // whatever has not started starts before anything else runs
         RunStarts();
+
+        if (!physicsSized) { physicsSized = true; physics?.SceneStarted(); }
 
         // physics steps at a fixed rate, none or several a frame
         accumulator += dt;

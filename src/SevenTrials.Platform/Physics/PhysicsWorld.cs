@@ -54,6 +54,30 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
     }
 
+    /// <summary>Room for every rigid body and collider of the scene, hidden ones included (a pane's
+    /// shards, spawned hidden in its Start and shown when it breaks), and for twice as many touching
+    /// pairs as colliders: bodies that join in play, and the heap they fall into, grow none of the
+    /// world's own lists.</summary>
+    public void SceneStarted()
+    {
+        int rigidbodies = 0, shapes = 0;   // a collider has one shape or more
+        var all = engine.liveComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.removed) continue;
+            if (c is Rigidbody) rigidbodies++;
+            else if (c is Collider) shapes++;
+        }
+        bodies.EnsureCapacity(rigidbodies);
+        colliders.EnsureCapacity(shapes);
+        shapeOwners.EnsureCapacity(shapes);
+        int pairs = 2 * shapes;
+        previous.EnsureCapacity(pairs);
+        current.EnsureCapacity(pairs);
+        events.EnsureCapacity(pairs);
+    }
+
     /// <summary>World gravity in units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 gravity
     {
