@@ -148,8 +148,10 @@ public sealed partial class Engine
     }
 
     /// <summary>Pools of effects that are gone, handed to the next effects that need as much room:
-    /// an effect spawned on every hit takes the pool of the one that died before it.</summary>
-    readonly List<Particle[]> freeParticlePools = new(16);
+    /// an effect spawned on every hit takes the pool of the one that died before it. Room for as many
+    /// as are kept, so that handing one back allocates nothing.</summary>
+    readonly List<Particle[]> freeParticlePools = new(KeptParticlePools);
+    const int KeptParticlePools = 64;
 
     internal Particle[] RentParticles(int size)
     {
@@ -169,7 +171,7 @@ public sealed partial class Engine
     internal void ReturnParticles(Particle[] pool)
     {
         // a few kept are enough for effects coming and going; the rest go to the collector
-        if (pool.Length > 0 && freeParticlePools.Count < 64) freeParticlePools.Add(pool);
+        if (pool.Length > 0 && freeParticlePools.Count < KeptParticlePools) freeParticlePools.Add(pool);
     }
 
     void StepParticles(float dt)
