@@ -8,6 +8,8 @@ public sealed partial class Engine
     readonly List<Component> lateUpdaters = new(64);
     double accumulator;
     bool listsDirty;
+    /// <summary>The physics has made room for the scene, once its first starts have run.</summary>
+    bool physicsSized = true;
 
     /// <summary>Objects whose hooks run: the host's pause (an interstitial on screen) stops the
     /// simulation but keeps input and the overlay's buttons alive.</summary>
@@ -40,6 +42,8 @@ public sealed partial class Engine
 
         // whatever has not started starts before anything else runs
         RunStarts();
+
+        if (!physicsSized) { physicsSized = true; physics?.SceneStarted(); }
 
         // physics steps at a fixed rate, none or several a frame
         accumulator += dt;
@@ -144,8 +148,10 @@ public sealed partial class Engine
     }
 
     /// <summary>Pools of effects that are gone, handed to the next effects that need as much room:
-    /// an effect spawned on every hit takes the pool of the one that died before it.</summary>
-    readonly List<Particle[]> freeParticlePools = new(16);
+    /// an effect spawned on every hit takes the pool of the one that died before it. Room for as many
+    /// as are kept, so that handing one back allocates nothing.</summary>
+    readonly List<Particle[]> freeParticlePools = new(KeptParticlePools);
+    const int KeptParticlePools = 64;
 
     internal Particle[] RentParticles(int size)
     {
@@ -165,7 +171,7 @@ public sealed partial class Engine
     internal void ReturnParticles(Particle[] pool)
     {
         // a few kept are enough for effects coming and going; the rest go to the collector
-        if (pool.Length > 0 && freeParticlePools.Count < 64) freeParticlePools.Add(pool);
+        if (pool.Length > 0 && freeParticlePools.Count < KeptParticlePools) freeParticlePools.Add(pool);
     }
 
     void StepParticles(float dt)

@@ -84,5 +84,6 @@ public sealed partial class Engine
 
         // then the copies the scene's templates ask to have ready for play
         FillReserves();
+        physicsSized = false;
     }
 }

@@ -77,4 +77,9 @@ public interface IPhysicsWorld : IDisposable
 {
     /// <summary>Advances the world by one fixed step and then reports its contacts and trigger entries.</summary>
     void Step(float dt);
+
+    /// <summary>Once a new scene's first starts have run (what they spawn included): a chance to make
+    /// room for everything the scene holds, the objects still hidden too, so that what shows up in
+    /// play finds its room ready.</summary>
+    void SceneStarted() { }
 }

@@ -11,12 +11,17 @@ public readonly struct Wait
     internal readonly float seconds;
     /// <summary>The task, nested body, routine or tween waited for, by kind.</summary>
     internal readonly object? target;
+    /// <summary>The generation of the routine waited for: its running state may serve another later.</summary>
+    readonly int generation;
 
-    Wait(Kind kind, float seconds, object? target) { this.kind = kind; this.seconds = seconds; this.target = target; }
+    Wait(Kind kind, float seconds, object? target, int generation = 0)
+    {
+        this.kind = kind; this.seconds = seconds; this.target = target; this.generation = generation;
+    }
 
     internal Task task => (Task)target!;
     internal IEnumerator<Wait> nested => (IEnumerator<Wait>)target!;
-    internal Routine routine => (Routine)target!;
+    internal Routine routine => new((RoutineRun?)target, generation);
     internal Tween tween => (Tween)target!;
 
     /// <summary>Waits <paramref name="s"/> seconds of game time (frozen while the time scale is 0).</summary>
@@ -33,8 +38,9 @@ public readonly struct Wait
 
     /// <summary>Waits until the separately started <paramref name="r"/> has finished (run to its end
     /// or been stopped), checked in the routine pass: when <paramref name="r"/> was started earlier
-    /// and finishes in this pass, the waiter goes on in the same pass, otherwise in the next frame's.</summary>
-    public static Wait For(Routine r) => new(Kind.Routine, 0f, r ?? throw new ArgumentNullException(nameof(r)));
+    /// and finishes in this pass, the waiter goes on in the same pass, otherwise in the next frame's.
+    /// A routine already over (the default handle too) holds the waiter one frame.</summary>
+    public static Wait For(Routine r) => new(Kind.Routine, 0f, r.run, r.generation);
 
     /// <summary>Waits while <paramref name="t"/> is alive and not complete; a paused tween holds the
     /// wait, a killed one ends it. Tweens move after the routines, so a tween that completes in one

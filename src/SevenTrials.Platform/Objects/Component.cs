@@ -83,7 +83,8 @@ public abstract class Component
     /// <summary>Starts a timed routine. Its first step runs inside this call; it stops for good when
     /// this component's object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => engine.routines.Start(this, routine);
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    /// <summary>Stops <paramref name="routine"/> if it still runs; a handle of a routine that is over stops nothing.</summary>
+    public void StopRoutine(Routine routine) => routine.Stop();
     public void StopAllRoutines() => engine.routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace SevenTrials.Platform;
 
@@ -52,6 +53,30 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             if (c is Rigidbody rb) Register(rb);
             else if (c is Collider col) Register(col);
         }
+    }
+
+    /// <summary>Room for every rigid body and collider of the scene, hidden ones included (a pane's
+    /// shards, spawned hidden in its Start and shown when it breaks), and for twice as many touching
+    /// pairs as colliders: bodies that join in play, and the heap they fall into, grow none of the
+    /// world's own lists.</summary>
+    public void SceneStarted()
+    {
+        int rigidbodies = 0, shapes = 0;   // a collider has one shape or more
+        var all = engine.liveComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.removed) continue;
+            if (c is Rigidbody) rigidbodies++;
+            else if (c is Collider) shapes++;
+        }
+        bodies.EnsureCapacity(rigidbodies);
+        colliders.EnsureCapacity(shapes);
+        shapeOwners.EnsureCapacity(shapes);
+        int pairs = 2 * shapes;
+        previous.EnsureCapacity(pairs);
+        current.EnsureCapacity(pairs);
+        events.EnsureCapacity(pairs);
     }
 
     /// <summary>World gravity in units per second squared; (0, −9.81, 0) by default.</summary>
@@ -132,11 +157,42 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     {
         var w = spare;
         spare = null;
-        if (w == null) return new World();
+        if (w == null)
+        {
+            WarmNarrowPhase();
+            return new World();
+        }
         // a new world takes one id for its fixed null body: take it here too, so that the bodies
         // get the ids they would have had in a new world
         World.RequestId();
         return w;
+    }
+
+    // Jitter's collision tests keep some 36 KB of scratch room for each thread, made the first time
+    // two shapes are tested on it: a marble's first bounce, the first foot on the rope. Two balls
+    // tested here make it with the first world instead, before play. They are support functions of
+    // our own, not shapes or bodies, so they take no ids from the world's count.
+    [ThreadStatic] static bool narrowPhaseWarm;
+
+    static void WarmNarrowPhase()
+    {
+        if (narrowPhaseWarm) return;
+        narrowPhaseWarm = true;
+        var a = new Ball(1f);
+        var b = new Ball(0.5f);
+        var q = JQuaternion.Identity;
+        var pa = JVector.Zero;
+        var pb = new JVector(0.2f, 0.1f, 0f);
+        // each of the tests the world runs, deep enough for the refinement to run too
+        NarrowPhase.MprEpa(a, b, q, q, pa, pb, out _, out _, out _, out _, 0.0001f);
+        NarrowPhase.Collision(a, b, q, q, pa, pb, out _, out _, out _, out _);
+        NarrowPhase.Overlap(a, b, q, q, pa, pb);
+    }
+
+    readonly struct Ball(float radius) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) => result = JVector.Normalize(direction) * radius;
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
     static void GiveBack(World w)

@@ -31,8 +31,23 @@ public sealed class ResultCard : Component
 
     SceneObject shown = null!;
     bool written;
+    /// <summary>The words that hold numbers, made when the card is set up: the frame the card shows
+    /// builds no text.</summary>
+    string trialText = "";
+    readonly string[] retryLines = new string[Chances];
 
-    public override void Start() => shown = Wired(panel);
+    public override void Start()
+    {
+        shown = Wired(panel);
+        trialText = $"Trial {trial} of {trials}";
+        for (int left = 0; left < Chances; left++)
+            retryLines[left] = left switch
+            {
+                0 => "No chances left: back to the first trial.",
+                1 => "Retry on your LAST chance!",
+                _ => $"Retry: {left} chances left.",
+            };
+    }
 
     // after the routines that show the panel, before the frame is drawn
     public override void LateUpdate()
@@ -46,7 +61,7 @@ public sealed class ResultCard : Component
     {
         if (!lost)
         {
-            if (trialLabel != null) trialLabel.text = $"Trial {trial} of {trials}";
+            if (trialLabel != null) trialLabel.text = trialText;
             bool finale = trial >= trials;
             if (line != null) line.text = finale ? "Every trial survived. You are the winner!" : "On to the next trial.";
             if (finale && headline != null) headline.text = "CHAMPION";
@@ -56,13 +71,7 @@ public sealed class ResultCard : Component
         if (reasonLabel != null && reason != null && hud != null) reasonLabel.text = reason(hud);
         int used = gamemanager.instance?.getlive() ?? 0;
         int leftAfterRetry = Chances - 1 - Math.Clamp(used, 0, Chances - 1);
-        if (line != null)
-            line.text = leftAfterRetry switch
-            {
-                0 => "No chances left: back to the first trial.",
-                1 => "Retry on your LAST chance!",
-                _ => $"Retry: {leftAfterRetry} chances left.",
-            };
+        if (line != null) line.text = retryLines[leftAfterRetry];
         if (leftAfterRetry > 0) return;
         if (headline != null) headline.text = "OUT OF CHANCES";
         if (button != null) button.text = "START OVER";

@@ -9,7 +9,7 @@ public class RoutineTests
     sealed class Steps : Component
     {
         public readonly List<string> seen = new();
-        public Routine? running;
+        public Routine running;
         public TaskCompletionSource? gate;
 
         public IEnumerator<Wait> Script()
@@ -247,7 +247,7 @@ public class RoutineTests
         IEnumerator<Wait> Deferred()
         {
             yield return Wait.Frame;
-            waiter = j.StartRoutine(j.OnRoutine(other!));
+            waiter = j.StartRoutine(j.OnRoutine(other!.Value));
         }
         if (awaitedStartedFirst)
         {
@@ -257,7 +257,7 @@ public class RoutineTests
         else
         {
             // the waiter has to be in line before the routine it waits on
-            IEnumerator<Wait> Gate() { yield return Wait.Frame; while (other == null) yield return Wait.Frame; yield return Wait.For(other); j.seen.Add($"waiter@{w.engine.time.frameCount}"); }
+            IEnumerator<Wait> Gate() { yield return Wait.Frame; while (other == null) yield return Wait.Frame; yield return Wait.For(other.Value); j.seen.Add($"waiter@{w.engine.time.frameCount}"); }
             waiter = j.StartRoutine(Gate());
             other = j.StartRoutine(j.Timed("other", 0.2f));
         }
@@ -265,7 +265,7 @@ public class RoutineTests
         long ended = long.Parse(j.seen.Single(x => x.StartsWith("other@"))[6..]);
         long resumed = long.Parse(j.seen.Single(x => x.StartsWith("waiter@"))[7..]);
         Assert.Equal(ended + framesLate, resumed);
-        Assert.True(waiter!.finished);
+        Assert.True(waiter!.Value.finished);
     }
 
     [Fact]
@@ -368,5 +368,87 @@ public class RoutineTests
         long bytes = SteadyAllocations.Bytes(() => w.Frames(600));
         Assert.Equal(150, w.engine.routines.count);
         Assert.True(bytes == 0, $"600 frames of 150 waiting routines allocated {bytes} bytes");
+    }
+    /// <summary>A body that can be run again: waits a little, then a frame, nesting a second body when given one.</summary>
+    sealed class Again : IEnumerator<Wait>
+    {
+        readonly Again? inner;
+        int step;
+        public Again(Again? inner = null) { this.inner = inner; }
+        public Again Restart() { step = 0; inner?.Restart(); return this; }
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0: Current = Wait.Seconds(0.05f); return true;
+                case 1: if (inner != null) { Current = Wait.For(inner); return true; } step++; goto case 2;
+                case 2: Current = Wait.Frame; return true;
+                default: return false;
+            }
+        }
+        public void Reset() => step = 0;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void StartingARoutineAllocatesNoMoreThanItsBody()
+    {
+        var (w, j) = JournalWorld();
+        j.quiet = true;
+        // more at once than the runner keeps ready at first: it grows once, then reuses what ended
+        var bodies = new Again[100];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = new Again(i % 2 == 0 ? new Again(new Again()) : null);
+        void StartAllAndRunOut()
+        {
+            for (int i = 0; i < bodies.Length; i++) j.StartRoutine(bodies[i].Restart());
+            w.Frames(20);
+        }
+        StartAllAndRunOut();
+        Assert.Equal(0, w.engine.routines.count);
+        long reused = SteadyAllocations.Bytes(StartAllAndRunOut);
+        Assert.True(reused == 0, $"starting 100 routines with bodies made before allocated {reused} bytes");
+
+        // with the compiler's iterators, a start costs the iterator and nothing else
+        static IEnumerator<Wait> Pause(float s) { yield return Wait.Seconds(s); yield return Wait.Frame; }
+        long iterators = SteadyAllocations.Bytes(() => { for (int i = 0; i < 100; i++) Pause(0.05f).Dispose(); });
+        long started = SteadyAllocations.Bytes(() => { for (int i = 0; i < 100; i++) j.StartRoutine(Pause(0.05f)); w.Frames(6); });
+        Assert.True(iterators > 0);
+        Assert.True(started <= iterators, $"100 starts allocated {started} bytes, their iterators {iterators}");
+    }
+
+    [Fact]
+    public void AHandleOfARoutineThatIsOverReachesNoRoutineStartedAfterIt()
+    {
+        var (w, j) = JournalWorld();
+        j.seen.Clear();
+        var first = j.StartRoutine(j.Timed("first", 0.05f));
+        var copy = first;
+        w.RunFor(0.2f);
+        Assert.True(first.finished);
+        // the running state of the first serves the next start
+        int spare = w.engine.routines.spare;
+        var second = j.StartRoutine(j.Timed("second", 0.5f));
+        Assert.Equal(spare - 1, w.engine.routines.spare);
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, copy);
+        Assert.True(first.finished);
+        Assert.False(second.finished);
+
+        // stopping the old handle, or waiting on it, leaves the second alone
+        first.Stop();
+        j.StopRoutine(copy);
+        j.StopRoutine(default);
+        j.StartRoutine(j.OnRoutine(first));
+        w.Frames(2);
+        Assert.False(second.finished);
+        Assert.Contains(j.seen, x => x.StartsWith("waiter@"));
+        w.RunFor(0.6f);
+        Assert.True(second.finished);
+        Assert.Contains(j.seen, x => x.StartsWith("second@"));
+
+        // the default handle is a routine that is over
+        Assert.True(default(Routine).finished);
     }
 }

@@ -125,6 +125,40 @@ public class SpawnAllocationTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void EffectsThatGoTogetherHandTheirPoolsBackWithoutAllocating()
+    {
+        const int Effects = 40;
+        long Round()
+        {
+            SceneObject template = null!;
+            var w = new TestWorld(e =>
+            {
+                template = e.CreateTemplate("bloodeefect");
+                template.reserve = Effects;
+                var ps = template.AddComponent<ParticleSystem>();
+                ps.burstCount = 20;
+                ps.lifetime = 5f;
+                ps.playOnAwake = true;
+            });
+            var copies = new SceneObject[Effects];
+            for (int i = 0; i < Effects; i++) copies[i] = w.engine.Spawn(template, new Vector3(i, 1, 0), Quaternion.Identity);
+            w.Frames(3);
+            Assert.True(copies[^1].GetComponent<ParticleSystem>()!.particleCount > 0);
+            // a crowd's blood going at once: more pools handed back in one frame than at any time before
+            foreach (var c in copies) w.engine.Destroy(c);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(copies, c => Assert.False(c.alive));
+            Assert.Equal(0, w.engine.log.warnings);
+            return bytes;
+        }
+        Round();   // the code's first run
+        long bytes = Round();
+        Assert.True(bytes == 0, $"the frame {Effects} effects went in allocated {bytes} bytes");
+    }
+
     /// <summary>Bytes of the bare parts of one copy, made by hand.</summary>
     static long PartsOf(SceneObject template)
     {

@@ -89,4 +89,29 @@ public class ResultCardTests
         Assert.Equal("CHAMPION", Text(last, "headline"));
         Assert.Equal("PLAY AGAIN", Text(last, "nextlvl"));
     }
+    [Theory]
+    [InlineData(false, 2, 0)]
+    [InlineData(false, -1, 0)]
+    [InlineData(true, 0, 0)]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 0, 2)]
+    public void WritingACardInTheFrameItShowsAllocatesNothing(bool lost, int trial, int used)
+    {
+        long Write()
+        {
+            var (w, win, lose) = Panels(trial < 0 ? LevelList.all[^1] : LevelList.all[trial], used);
+            w.Frames(1);
+            var panel = lost ? lose : win;
+            var card = Cards.Of(panel);
+            panel.SetActive(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            card.LateUpdate();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotEqual("", Text(panel, lost ? "line" : "trial"));
+            return bytes;
+        }
+        Write();   // the first card of its kind also runs code for the first time
+        long bytes = Write();
+        Assert.True(bytes == 0, $"writing the card allocated {bytes} bytes");
+    }
 }

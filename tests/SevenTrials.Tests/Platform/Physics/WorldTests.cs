@@ -154,6 +154,41 @@ public class WorldTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TheFirstTouchOnAThreadFindsTheCollisionTestsReady()
+    {
+        // a thread of its own: the collision tests' room is made once a thread
+        long bytes = -1;
+        int touched = 0;
+        Exception? failed = null;
+        var t = new Thread(() =>
+        {
+            try
+            {
+                PhysicsScene s = null!;
+                s = new PhysicsScene(e =>
+                {
+                    PhysicsScene.Ground(e);
+                    PhysicsScene.Ball(e, new Vector3(0, 1.5f, 0));
+                    PhysicsScene.Ball(e, new Vector3(3, 2.5f, 0), radius: 0.3f, name: "small");
+                });
+                s.Run(5);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.RunSeconds(1f);   // both fall and land
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                foreach (var o in s.engine.liveObjects)
+                    if (o.name is "ball" or "small" && o.transform.position.Y < 1f) touched++;
+            }
+            catch (Exception e) { failed = e; }
+        });
+        t.Start();
+        t.Join();
+        Assert.Null(failed);
+        Assert.Equal(2, touched);
+        // what is left is Jitter's own lists for the bodies' first contacts, a few hundred bytes
+        Assert.True(bytes < 8 * 1024, $"the first touches on a new thread allocated {bytes} bytes");
+    }
+
+    [Fact]
     public void SteppingABusySceneAllocatesNothing()
     {
         var s = new PhysicsScene(e => Crowd(e, stacks: false));
