@@ -216,8 +216,7 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
         if (cam != null)
         {
-            DrawSky(sky);
-            scene.Draw(cam, Shake());
+            scene.Draw(cam, Shake(), sky);
         }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
@@ -229,17 +228,6 @@ public sealed class WindowHost : IDisposable
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-    }
-
-    /// <summary>The sky behind the scene: the camera's colour, a little deeper at the top of the
-    /// screen and paler toward the horizon, as a real sky is.</summary>
-    void DrawSky(SevenTrials.Platform.Color c)
-    {
-        var top = new SevenTrials.Platform.Color(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
-        var low = SevenTrials.Platform.Color.Lerp(c, SevenTrials.Platform.Color.white, 0.22f);
-        int w = engine.screen.width, h = engine.screen.height;
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, SceneRenderer.ToBytes(top), SceneRenderer.ToBytes(c));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, SceneRenderer.ToBytes(c), SceneRenderer.ToBytes(low));
     }
 
     Vector3 Shake()
