@@ -14,7 +14,16 @@ namespace SevenTrials.Window;
 /// </summary>
 internal sealed unsafe class GeometryStream : IDisposable
 {
-    const int ChunkVertices = 65535, ChunkIndices = 65535 * 3;
+    const int MostVertices = 65535;
+    readonly int chunkVertices, chunkIndices;
+
+    /// <summary>A stream whose buffers hold <paramref name="vertices"/> vertices each (and three
+    /// indices a vertex): the most 16-bit indices reach, or a few for a small fixed shape.</summary>
+    public GeometryStream(int vertices = MostVertices)
+    {
+        chunkVertices = Math.Clamp(vertices, 1, MostVertices);
+        chunkIndices = chunkVertices * 3;
+    }
 
     sealed class Chunk
     {
@@ -43,19 +52,19 @@ internal sealed unsafe class GeometryStream : IDisposable
         {
             if (current == chunks.Count) chunks.Add(NewChunk());
             var c = chunks[current];
-            if (c.vertices + vertices <= ChunkVertices && c.indices + indices <= ChunkIndices) return c;
+            if (c.vertices + vertices <= chunkVertices && c.indices + indices <= chunkIndices) return c;
             current++;
         }
     }
 
-    static Chunk NewChunk()
+    Chunk NewChunk()
     {
-        var m = new Mesh { VertexCount = ChunkVertices, TriangleCount = ChunkIndices / 3 };
-        m.Vertices = (float*)Raylib.MemAlloc(ChunkVertices * 3 * sizeof(float));
-        m.Normals = (float*)Raylib.MemAlloc(ChunkVertices * 3 * sizeof(float));
-        m.Colors = (byte*)Raylib.MemAlloc(ChunkVertices * 4);
-        m.Tangents = (float*)Raylib.MemAlloc(ChunkVertices * 4 * sizeof(float));
-        m.Indices = (ushort*)Raylib.MemAlloc(ChunkIndices * sizeof(ushort));
+        var m = new Mesh { VertexCount = chunkVertices, TriangleCount = chunkIndices / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(chunkVertices * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(chunkVertices * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(chunkVertices * 4));
+        m.Tangents = (float*)Raylib.MemAlloc((uint)(chunkVertices * 4 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(chunkIndices * sizeof(ushort)));
         Raylib.UploadMesh(ref m, true);
         return new Chunk { mesh = m };
     }
@@ -147,6 +156,40 @@ internal sealed unsafe class GeometryStream : IDisposable
             idx[w++] = centreI; idx[w++] = in1; idx[w++] = in0;
             idx[w++] = in0; idx[w++] = in1; idx[w++] = out1;
             idx[w++] = in0; idx[w++] = out1; idx[w++] = out0;
+        }
+        c.vertices += nv;
+        c.indices += ni;
+        vertexCount += nv;
+        indexCount += ni;
+    }
+
+    /// <summary>Adds the sky: the whole screen at the far plane (given straight in clip space, so it is
+    /// drawn with identity matrices), <paramref name="top"/> at the top edge, <paramref name="middle"/>
+    /// across the middle and <paramref name="low"/> at the bottom, unlit and unfogged.</summary>
+    public void AppendSky(PColor top, PColor middle, PColor low)
+    {
+        const int nv = 6, ni = 12;
+        var c = Room(nv, ni);
+        int v0 = c.vertices;
+        float* pos = c.mesh.Vertices + v0 * 3;
+        float* nor = c.mesh.Normals + v0 * 3;
+        byte* col = c.mesh.Colors + v0 * 4;
+        float* tan = c.mesh.Tangents + v0 * 4;
+        for (int i = 0; i < nv; i++)
+        {
+            int row = i / 2;
+            var k = row == 0 ? top : row == 1 ? middle : low;
+            pos[0] = (i & 1) == 0 ? -1f : 1f; pos[1] = 1f - row; pos[2] = 1f; pos += 3;
+            nor[0] = 0; nor[1] = 1; nor[2] = 0; nor += 3;
+            col[0] = B(k.r); col[1] = B(k.g); col[2] = B(k.b); col[3] = 255; col += 4;
+            tan[0] = 0; tan[1] = 0; tan[2] = 0; tan[3] = 1; tan += 4;
+        }
+        ushort* idx = c.mesh.Indices + c.indices;
+        for (int r = 0; r < 2; r++)
+        {
+            ushort a = (ushort)(v0 + r * 2), b = (ushort)(a + 1), d = (ushort)(a + 2), e = (ushort)(a + 3);
+            idx[r * 6 + 0] = a; idx[r * 6 + 1] = d; idx[r * 6 + 2] = b;
+            idx[r * 6 + 3] = b; idx[r * 6 + 4] = d; idx[r * 6 + 5] = e;
         }
         c.vertices += nv;
         c.indices += ni;

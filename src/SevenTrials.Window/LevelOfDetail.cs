@@ -5,7 +5,8 @@ namespace SevenTrials.Window;
 /// <summary>
 /// Coarser meshes for what is drawn small, in two steps: a figure shorter on screen than
 /// <see cref="LowDetailPixels"/> takes the coarse capsules, cylinders and spheres for all its parts,
-/// one shorter than <see cref="FarDetailPixels"/> the coarsest; any single part or mesh whose
+/// one shorter than <see cref="FarDetailPixels"/> the coarsest and leaves out the small features of
+/// its face (<see cref="PartDetail"/>); any single part or mesh whose
 /// bounding radius on screen is under <see cref="LowDetailMeshPixels"/> or
 /// <see cref="FarDetailMeshPixels"/> does the same. Outlines follow the mesh they surround, so a rim
 /// always matches its shape.
@@ -20,6 +21,9 @@ internal sealed partial class SceneRenderer
     const float FarDetailPixels = 100f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>
     const float FarDetailMeshPixels = 8f;
+    /// <summary>Figures drawn shorter than this many pixels leave out their eyes and mouth too, which
+    /// would be under a pixel across (their ears, nose and brows are left out from the far step on).</summary>
+    const float FacelessPixels = 50f;
 
     int[] farDetail = [], lowDetail = [];
     static readonly Func<string, string> farOf = PrimitiveMeshes.FarDetailOf, lowOf = PrimitiveMeshes.LowDetailOf;

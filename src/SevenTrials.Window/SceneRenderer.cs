@@ -9,8 +9,10 @@ namespace SevenTrials.Window;
 
 /// <summary>
 /// Draws the 3D scene through the main camera: meshes and character rigs gathered into a few large
-/// world-space batches under the lit shader (solid first, then the outlines as inverted hulls, then
-/// blob shadows and see-through surfaces), then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
+/// world-space batches under the lit shader: what is solid first and unblended (the figures, then the
+/// meshes, so the ground behind a figure is not filled twice), then the outlines as inverted hulls,
+/// then the sky at the far plane where nothing solid was drawn, then blob shadows and see-through
+/// surfaces, then particles. The camera's own matrices go to rlgl as they are (transposed into raylib's
 /// layout), so what a headless ray cast through a screen point hits is what shows there.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -24,8 +26,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     RMaterial material;
     readonly int locLightDir, locLightColor, locSky, locGround, locFog, locFogRange, locViewPos;
 
-    // everything solid, the outlines' hulls, and what is see-through, each drawn in a few big batches
-    readonly GeometryStream solid = new(), outlines = new(), seeThrough = new();
+    // the figures' solid parts, the other solid meshes, the outlines' hulls, what is see-through and
+    // the sky, each drawn in a few big batches
+    readonly GeometryStream figures = new(), solid = new(), outlines = new(), seeThrough = new(), skyStream = new(6);
     readonly Dictionary<SceneObject, Matrix4x4> animatedProps = new(16);
     readonly Dictionary<RigDescription, RigCache> rigCaches = new();
     readonly Pose pose = new();
@@ -52,6 +55,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         public readonly int[] bone, mesh, lowMesh, farMesh;
         public readonly Platform.Material[] mats;
+        /// <summary>Which parts are small features of the face, left out of a figure drawn far away.</summary>
+        public readonly PartDetail[] detail;
         public readonly Matrix4x4[] local;
         public readonly Vector3[] scale;
         public readonly Vector3[] offset;
@@ -88,16 +93,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material); d.Add(p.detail);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -122,7 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
-    public void Draw(Camera camera, Vector3 shake)
+    public void Draw(Camera camera, Vector3 shake, PColor sky)
     {
         frame++;
         eye = camera.transform.position;
@@ -135,8 +140,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
-        vertices += solid.vertexCount + outlines.vertexCount + seeThrough.vertexCount;
-        triangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount) / 3;
+        vertices += figures.vertexCount + solid.vertexCount + outlines.vertexCount + seeThrough.vertexCount;
+        triangles += (figures.indexCount + solid.indexCount + outlines.indexCount + seeThrough.indexCount) / 3;
 
         // the camera's matrices replace the ones BeginMode3D set up; EndMode3D restores 2D
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -144,21 +149,46 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         SetFrameUniforms(camera, camPos);
+        skyStream.Clear();
+        skyStream.AppendSky(SkyTop(sky), sky, SkyLow(sky));
         DrawBatches(camera);
         Raylib.EndMode3D();
     }
 
     void DrawBatches(Camera? camera = null)
     {
+        // what is solid covers what it is drawn over: nothing to blend, and the software renderer
+        // then never reads the colour back
+        Rlgl.DisableColorBlend();
         // the world is left-handed: seen through this camera, outside faces wind clockwise
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        // figures first: the ground and walls behind them then fail the depth test where they stand
+        figures.Draw(material);
         solid.Draw(material);
 
         // outlines: the larger copy's inside shows around the silhouette
         Rlgl.SetCullFace(CullBack);
         outlines.Draw(material);
         Rlgl.SetCullFace(CullFront);
+
+        // the sky lies at the far plane behind everything solid, so it fills only what the world
+        // left uncovered
+        if (skyStream.indexCount > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            var proj = Rlgl.GetMatrixProjection();
+            var view = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            skyStream.Draw(material);
+            Rlgl.SetMatrixProjection(proj);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.EnableColorBlend();
 
         // shadows, glass and effects blend over the solid world without hiding one another
         Rlgl.DisableDepthMask();
@@ -170,6 +200,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The sky's colour at the top of the screen: the camera's, a little deeper, as a real sky is.</summary>
+    internal static PColor SkyTop(PColor c) => new(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
+
+    /// <summary>The sky's colour at the bottom of the screen: paler toward the horizon.</summary>
+    internal static PColor SkyLow(PColor c) => PColor.Lerp(c, PColor.white, 0.22f);
 
     void SetFrameUniforms(Camera camera, Vector3 camPos)
     {
@@ -197,12 +233,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         stream.Append(meshes[mesh], world, m.color, m.emissive, m.unlit);
     }
 
+    /// <summary>A part of a figure: solid parts go with the figures, drawn before the meshes.</summary>
+    void AddPart(int mesh, in Matrix4x4 world, Platform.Material m)
+    {
+        var stream = m.transparent ? seeThrough : figures;
+        stream.Append(meshes[mesh], world, m.color, m.emissive, m.unlit);
+    }
+
     void AddOutline(int mesh, in Matrix4x4 world, PColor c) => outlines.Append(meshes[mesh], world, c, PColor.black, unlit: true);
 
     static readonly Platform.Material fallback = new("default", PColor.Bytes(200, 200, 200));
 
     void Gather()
     {
+        figures.Clear();
         solid.Clear();
         outlines.Clear();
         seeThrough.Clear();
@@ -232,16 +276,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 case MeshRenderer mr when mr.visible && mr.isActiveAndEnabled:
                 {
-                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
+                    int before = figures.indexCount + solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherMesh(mr);
-                    meshTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
+                    meshTriangles += (figures.indexCount + solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
                 }
                 case CharacterRig rig when rig.isActiveAndEnabled:
                 {
-                    int before = solid.indexCount + outlines.indexCount + seeThrough.indexCount;
+                    int before = figures.indexCount + solid.indexCount + outlines.indexCount + seeThrough.indexCount;
                     GatherRig(rig);
-                    figureTriangles += (solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
+                    figureTriangles += (figures.indexCount + solid.indexCount + outlines.indexCount + seeThrough.indexCount - before) / 3;
                     break;
                 }
                 case BlobShadow bs when bs.isActiveAndEnabled:
@@ -312,12 +356,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool far = tall < FarDetailPixels, small = tall < LowDetailPixels;
         // and so does a part that shows small on a figure drawn larger (a hand, a shoe)
         float partPixels = scale * pixelsPerMetre / distance;
+        // a face a few pixels across shows its ears, nose and brows no more, a tinier one not its eyes
+        // and mouth either
+        bool tiny = tall < FacelessPixels;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
+            var detail = cache.detail[p];
+            if ((detail == PartDetail.Minor && far) || (detail == PartDetail.Face && tiny)) continue;
             var bw = boneMatrices[cache.bone[p]] * w;
             float px = cache.partRadius[p] * partPixels;
             int mesh = far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
-            Add(mesh, cache.local[p] * bw, cache.mats[p]);
+            AddPart(mesh, cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
@@ -423,9 +472,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        figures.Dispose();
         solid.Dispose();
         outlines.Dispose();
         seeThrough.Dispose();
+        skyStream.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

@@ -28,10 +28,17 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     readonly ArtLibrary art;
 
+    readonly Shader flatShader;
+
     public UiRenderer(Engine engine, ArtLibrary art)
     {
         this.engine = engine;
         this.art = art;
+        flatShader = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
+        // the software renderer builds the shader on its first draw: a triangle of no area, now
+        Raylib.BeginShaderMode(flatShader);
+        Raylib.DrawTriangle(Vector2.Zero, Vector2.Zero, Vector2.Zero, new RColor(0, 0, 0, 0));
+        Raylib.EndShaderMode();
         regular = Raylib.GetFontDefault();
         bold = regular;
         if (art.fontPath != null && File.Exists(art.fontPath))
@@ -53,6 +60,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Draw()
     {
+        flat = false;
         engine.ui.CanvasesBackToFront(canvases);
         var cam = engine.mainCamera;
         // world canvases first, so the HUD stays on top of the bars over heads
@@ -73,6 +81,26 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (c.worldSpace) continue;
             DrawTree(c.transform, Vector2.Zero, scale);
         }
+        Letters();
+    }
+
+    bool flat;
+
+    /// <summary>Shapes are drawn in their vertex colours alone: the default shader would look up the
+    /// blank white texture for every pixel, which costs a software renderer more than the blending.</summary>
+    void Shapes()
+    {
+        if (flat) return;
+        Raylib.BeginShaderMode(flatShader);
+        flat = true;
+    }
+
+    /// <summary>Letters need the font's texture: the default shader.</summary>
+    void Letters()
+    {
+        if (!flat) return;
+        Raylib.EndShaderMode();
+        flat = false;
     }
 
 
@@ -115,6 +143,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var col = SceneRenderer.ToBytes(c);
         float fill = img.fillMethod == FillMethod.None ? 1f : img.fillAmount;
         if (fill <= 0f) return;
+        Shapes();
         switch (img.fillMethod)
         {
             case FillMethod.Horizontal when fill < 1f:
@@ -221,6 +250,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     void DrawLabel(Label label, Rectangle r, float k)
     {
         if (string.IsNullOrEmpty(label.text) || label.color.a <= 0.001f) return;
+        Letters();
         var bytes = Utf8(label.text);
         var font = label.bold ? bold : regular;
         float size = label.fontSize * k;
@@ -265,6 +295,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(flatShader);
         if (!ownFonts) return;
         Raylib.UnloadFont(regular);
         if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);

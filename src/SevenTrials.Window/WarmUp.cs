@@ -14,16 +14,21 @@ internal sealed partial class SceneRenderer
     void WarmUp()
     {
         // a disc of no size: every triangle of it has no area, so nothing is drawn
+        figures.AppendShadow(Vector3.Zero, 0f, 0f);
         solid.AppendShadow(Vector3.Zero, 0f, 0f);
         outlines.AppendShadow(Vector3.Zero, 0f, 0f);
         seeThrough.AppendShadow(Vector3.Zero, 0f, 0f);
+        // the sky cannot be made to cover nothing, but the first frame's clear covers it
+        skyStream.AppendSky(Platform.Color.black, Platform.Color.black, Platform.Color.black);
         Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         DrawBatches();
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
         // no swap: the first frame clears what little this left
+        figures.Clear();
         solid.Clear();
         outlines.Clear();
         seeThrough.Clear();
+        skyStream.Clear();
     }
 }

@@ -26,7 +26,8 @@ public sealed record WindowOptions
 /// <summary>What a benchmark of one scene measured.</summary>
 public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
 {
-    /// <summary>The median of an empty frame (clear and present) in the same window just after; 0: not measured.</summary>
+    /// <summary>The median of an empty frame (clear and present) in the same window, taken between the
+    /// scene's own frames; 0: not measured.</summary>
     public double floorMs { get; init; }
     /// <summary>Triangles drawn a frame, on average.</summary>
     public long triangles { get; init; }
@@ -216,8 +217,7 @@ public sealed class WindowHost : IDisposable
         Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
         if (cam != null)
         {
-            DrawSky(sky);
-            scene.Draw(cam, Shake());
+            scene.Draw(cam, Shake(), sky);
         }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
@@ -229,17 +229,6 @@ public sealed class WindowHost : IDisposable
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-    }
-
-    /// <summary>The sky behind the scene: the camera's colour, a little deeper at the top of the
-    /// screen and paler toward the horizon, as a real sky is.</summary>
-    void DrawSky(SevenTrials.Platform.Color c)
-    {
-        var top = new SevenTrials.Platform.Color(c.r * 0.9f, c.g * 0.92f, c.b * 0.97f, 1f);
-        var low = SevenTrials.Platform.Color.Lerp(c, SevenTrials.Platform.Color.white, 0.22f);
-        int w = engine.screen.width, h = engine.screen.height;
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, SceneRenderer.ToBytes(top), SceneRenderer.ToBytes(c));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h - h / 2, SceneRenderer.ToBytes(c), SceneRenderer.ToBytes(low));
     }
 
     Vector3 Shake()
@@ -287,12 +276,17 @@ public sealed class WindowHost : IDisposable
     /// for <paramref name="warmupSeconds"/>, then runs <paramref name="seconds"/> of frames as fast as
     /// they go (no frame pacing), timing those that run the level (<paramref name="reportAs"/>, or the
     /// scene loaded) from start to end and counting the bytes the game thread allocates in them.
+    /// About one frame in eight, chosen at random, is an empty one instead (clear and present, the
+    /// engine not run): the floor, measured under the very load the scene's frames met, which on a
+    /// shared machine moves from second to second.
     /// </summary>
     public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
     {
         benchmarking = true;
         engine.LoadSceneNow(sceneIndex);
         var times = new List<double>(4096);
+        var floor = new List<double>(1024);
+        uint pick = 2463534242;
         double start = clock.Elapsed.TotalSeconds;
         while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
         Array.Clear(profile);
@@ -307,6 +301,15 @@ public sealed class WindowHost : IDisposable
         int settling = 0, steps = 0;
         while (last - start < seconds && !Raylib.WindowShouldClose())
         {
+            pick ^= pick << 13; pick ^= pick >> 17; pick ^= pick << 5;
+            if (pick % 8 == 0)
+            {
+                EmptyFrame();
+                double done = clock.Elapsed.TotalSeconds;
+                floor.Add((done - last) * 1000.0);
+                last = done;
+                continue;
+            }
             steps++;
             int loadsBefore = engine.sceneLoads;
             long a = GC.GetAllocatedBytesForCurrentThread();
@@ -336,9 +339,11 @@ public sealed class WindowHost : IDisposable
         times.Sort();
         int n = times.Count;
         if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
+        floor.Sort();
         return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
         {
             triangles = scene.triangles / Math.Max(1, steps),
+            floorMs = floor.Count > 0 ? floor[floor.Count / 2] : 0,
         };
     }
 
@@ -354,9 +359,7 @@ public sealed class WindowHost : IDisposable
         double start = clock.Elapsed.TotalSeconds, last = start;
         while (!Raylib.WindowShouldClose())
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Raylib.EndDrawing();
+            EmptyFrame();
             double now = clock.Elapsed.TotalSeconds;
             // the first quarter second warms the path up
             if (last - start > 0.25) times.Add((now - last) * 1000.0);
@@ -369,6 +372,14 @@ public sealed class WindowHost : IDisposable
         times.Sort();
         int n = times.Count;
         return (times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)]);
+    }
+
+    /// <summary>A frame with nothing in it: the clear and the present.</summary>
+    static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.EndDrawing();
     }
 
     /// <summary>The most the process has held in memory so far, in bytes.</summary>

@@ -130,21 +130,19 @@ public static class GameLauncher
                 {
                     // each level from the boot scene with the winning bot, then the showcase's crowd
                     control.player ??= new Autoplay.Autoplayer(Autoplay.AutoplayMode.Win).Step;
-                    // the floor (an empty frame in the same window) is measured next to each scene, so
-                    // that a ratio compares figures taken under the same load on a shared machine
+                    // the floor (an empty frame in the same window) is measured among each scene's own
+                    // frames, so that a ratio compares figures taken under the same load on a shared machine
                     var floor = window.BenchFloor();
                     stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"floor (clear and present, {engine.screen.width} x {engine.screen.height}): median {floor.medianMs:0.00} ms, p99 {floor.p99Ms:0.0} ms"));
                     foreach (var level in BenchedLevels(o))
                     {
                         engine.RedirectNextLoad(level.scene);
-                        var r = window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene);
-                        stdout.WriteLine((r with { floorMs = window.BenchFloor().medianMs }).ToString());
+                        stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
                     }
                     if (o.scene == null)
                     {
-                        var r = window.Bench(ShowcaseScene.Index);
-                        stdout.WriteLine((r with { floorMs = window.BenchFloor().medianMs }).ToString());
+                        stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
                     }
                     stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
                     return 0;

@@ -27,6 +27,21 @@ public sealed class MeshData
 public readonly record struct RigPart(string mesh, Vector3 offset, Vector3 scale, Material material)
 {
     public Quaternion rotation { get; init; } = Quaternion.Identity;
+    /// <summary>Whether the part is a small feature that a figure drawn far away may leave out.</summary>
+    public PartDetail detail { get; init; }
+}
+
+/// <summary>How small a feature a character's part is, for drawing figures far away with less.</summary>
+public enum PartDetail
+{
+    /// <summary>Always drawn.</summary>
+    None,
+    /// <summary>A feature that all but disappears into what it sits on once the figure is only a few
+    /// pixels tall (an ear, the nose, a brow): left out from then on.</summary>
+    Minor,
+    /// <summary>An eye, the mouth: left out only when the figure is so small that it would cover less
+    /// than a pixel.</summary>
+    Face,
 }
 
 /// <summary>

@@ -39,6 +39,12 @@ public static class CharacterLooks
 
     static RigPart P(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m);
 
+    /// <summary>An ear, the nose, a brow: a figure far away leaves them out first.</summary>
+    static RigPart F(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m) { detail = PartDetail.Minor };
+
+    /// <summary>An eye, the mouth, a mask's slit: a figure leaves them out only when they would be under a pixel.</summary>
+    static RigPart E(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m) { detail = PartDetail.Face };
+
     static RigDescription Make(string look, Material skin, Material top, Material legs, Material shoes, Action<RigDescription, Bone> head,
         Material? stripe = null, float bulk = 1f, float height = 1f, bool face = true, Material? brows = null)
     {
@@ -72,26 +78,26 @@ public static class CharacterLooks
         r.Part(Bone.Torso, P(Meshes.SmallSphere, new(0, 0.56f * h, 0), new(0.12f * w, 0.14f, 0.12f * w), skin));
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0), new(0.25f, 0.29f, 0.26f), skin));
         // ears
-        r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
-        r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
+        r.Part(Bone.Head, F(Meshes.SmallSphere, new(-0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
+        r.Part(Bone.Head, F(Meshes.SmallSphere, new(0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
         if (face)
         {
             // whites, then the pupils a little in front of them
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
             var brow = brows ?? Palette.hairBlack;
-            r.Part(Bone.Head, P(Meshes.Cube, new(-0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, -8) });
-            r.Part(Bone.Head, P(Meshes.Cube, new(0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, 8) });
-            r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.078f, 0.114f), new(0.068f, 0.016f, 0.02f), Palette.mouth));
+            r.Part(Bone.Head, F(Meshes.Cube, new(-0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, -8) });
+            r.Part(Bone.Head, F(Meshes.Cube, new(0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, 8) });
+            r.Part(Bone.Head, E(Meshes.Cube, new(0, 0.078f, 0.114f), new(0.068f, 0.016f, 0.02f), Palette.mouth));
         }
         else
         {
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
-            r.Part(Bone.Head, P(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
+            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
         }
-        r.Part(Bone.Head, P(Meshes.SmallSphere, new(0, 0.125f, 0.13f), new(0.04f, 0.055f, 0.045f), skin));
+        r.Part(Bone.Head, F(Meshes.SmallSphere, new(0, 0.125f, 0.13f), new(0.04f, 0.055f, 0.045f), skin));
         head(r, Bone.Head);
 
         foreach (var (upper, lower) in new[] { (Bone.UpperArmL, Bone.LowerArmL), (Bone.UpperArmR, Bone.LowerArmR) })
@@ -143,7 +149,7 @@ public static class CharacterLooks
     {
         r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0.05f), new(0.23f, 0.27f, 0.2f), mask));
         // a visor slit across the eyes
-        r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.17f, 0.142f), new(0.15f, 0.03f, 0.02f), mark));
+        r.Part(Bone.Head, E(Meshes.Cube, new(0, 0.17f, 0.142f), new(0.15f, 0.03f, 0.02f), mark));
     }
 
     static void Beard(RigDescription r, Material m)
