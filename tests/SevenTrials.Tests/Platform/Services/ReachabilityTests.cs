@@ -69,9 +69,12 @@ public class ReachabilityTests
             return Reachability.NotReachable;
         }, firstPollNow: false);
 
+        // the first poll starts and hangs; on a busy machine its start may itself be late
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) > 0, TimeSpan.FromSeconds(5)), "the first poll never started");
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < 1000; i++) Assert.Equal(Reachability.ViaLocalAreaNetwork, r.current);
-        Assert.True(sw.ElapsedMilliseconds < 200, "reading is a field read");
+        // a reader held up by the hanging poll would wait its 5 s out
+        Assert.True(sw.ElapsedMilliseconds < 2000, "reading is a field read");
         Thread.Sleep(150);
         Assert.Equal(1, Volatile.Read(ref calls));   // polls do not pile up behind a slow one
         gate.Set();
