@@ -137,6 +137,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var proj = camera.ProjectionMatrix(aspect);
         var camPos = camera.transform.position;
         SetFrustum(view * proj);
+        // the faces turned away are dropped while gathering, where they cost next to nothing
+        Matrix4x4.Invert(view, out var viewToWorld);
+        figures.eye = solid.eye = outlines.eye = viewToWorld.Translation;
+        figures.facing = solid.facing = 1f;
+        outlines.facing = -1f;
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
