@@ -64,7 +64,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// <summary>How far any part can reach from the hips, in the figure's own metres, in any pose:
         /// the bones' lengths along the chains through the root, plus the part's own offset and size.</summary>
         public readonly float reach;
-        /// <summary>Each part's bounding radius in the figure's own metres.</summary>
+        /// <summary>Each part's size for choosing its detail, in the figure's own metres: its bounding
+        /// radius, or the diameter of a capsule's or cylinder's section.</summary>
         public readonly float[] partRadius;
 
         public RigCache(RigDescription rig, MeshCache meshes)
@@ -89,7 +90,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     var (bc, br) = meshes.Bounds(meshes.Id(p.mesh));
                     float grow = MathF.Max(MathF.Abs(p.scale.X), MathF.Max(MathF.Abs(p.scale.Y), MathF.Abs(p.scale.Z)));
-                    radii.Add(grow * br);
+                    // a limb's facets run round it: its section, not its length, says how fine it must
+                    // be; its diameter is compared, as a rounded end shows its ring at half the size
+                    bool round = p.mesh is Meshes.Capsule or Meshes.Cylinder;
+                    radii.Add(round ? MathF.Max(MathF.Abs(p.scale.X), MathF.Abs(p.scale.Z)) : grow * br);
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();

@@ -35,6 +35,7 @@ public static class PrimitiveMeshes
     public static string LowDetailOf(string name) => name switch
     {
         Meshes.Sphere => Meshes.SmallSphere,
+        Meshes.SmallSphere => FarSphere,
         Meshes.Capsule => LowCapsule,
         Meshes.Cylinder => LowCylinder,
         _ => name,
