@@ -21,6 +21,9 @@ internal sealed partial class SceneRenderer
     const float FarDetailPixels = 100f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>
     const float FarDetailMeshPixels = 8f;
+    /// <summary>A figure's round part whose bounding radius shows smaller than this many pixels (an eye,
+    /// a nose, a far hand) takes the tiny sphere.</summary>
+    const float TinyDetailMeshPixels = 4f;
     /// <summary>Figures drawn shorter than this many pixels leave out their eyes and mouth too, which
     /// would be under a pixel across (their ears, nose and brows are left out from the far step on).</summary>
     const float FacelessPixels = 50f;

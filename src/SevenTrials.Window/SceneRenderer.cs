@@ -53,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     internal sealed class RigCache
     {
-        public readonly int[] bone, mesh, lowMesh, farMesh;
+        public readonly int[] bone, mesh, lowMesh, farMesh, tinyMesh;
         public readonly Platform.Material[] mats;
         /// <summary>Which parts are small features of the face, left out of a figure drawn far away.</summary>
         public readonly PartDetail[] detail;
@@ -97,16 +97,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var tm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material); d.Add(p.detail);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); tm.Add(meshes.Id(PrimitiveMeshes.TinyDetailOf(p.mesh))); ma.Add(p.material); d.Add(p.detail);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -374,7 +374,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if ((detail == PartDetail.Minor && far) || (detail == PartDetail.Face && tiny)) continue;
             var bw = boneMatrices[cache.bone[p]] * w;
             float px = cache.partRadius[p] * partPixels;
-            int mesh = far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
+            int mesh = px < TinyDetailMeshPixels ? cache.tinyMesh[p] : far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
             AddPart(mesh, cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {

@@ -16,6 +16,9 @@ public class PrimitiveMeshTests
     [InlineData(Meshes.Plane, 1f, 0f)]
     [InlineData(PrimitiveMeshes.LowCapsule, 1f, 2f)]
     [InlineData(PrimitiveMeshes.LowCylinder, 1f, 1f)]
+    // three rings put no corner on the equator: the widest ring is at sin 60°
+    [InlineData(PrimitiveMeshes.FarSphere, 0.866f, 1f)]
+    [InlineData(PrimitiveMeshes.TinySphere, 0.866f, 1f)]
     public void Primitives_are_centred_sized_and_wound_outwards(string name, float width, float height)
     {
         var m = PrimitiveMeshes.Of(name)!;
