@@ -8,8 +8,9 @@ namespace SevenTrials.Window;
 /// one shorter than <see cref="FarDetailPixels"/> the coarsest and leaves out the small features of
 /// its face (<see cref="PartDetail"/>); any single part or mesh whose
 /// bounding radius on screen is under <see cref="LowDetailMeshPixels"/> or
-/// <see cref="FarDetailMeshPixels"/> does the same. Outlines follow the mesh they surround, so a rim
-/// always matches its shape.
+/// <see cref="FarDetailMeshPixels"/> does the same (a figure's limb is measured across its section), and
+/// a figure's round part under <see cref="TinyDetailMeshPixels"/> takes the tiny sphere. Outlines follow
+/// the mesh they surround, so a rim always matches its shape.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
