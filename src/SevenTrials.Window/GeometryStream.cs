@@ -34,6 +34,11 @@ internal sealed unsafe class GeometryStream : IDisposable
     readonly List<Chunk> chunks = new();
     int current;
 
+    /// <summary>Where the eye is this frame, and which faces the draw keeps: 1 those turned toward
+    /// it, -1 those turned away (an outline's hull), 0 all of them.</summary>
+    public Vector3 eye;
+    public float facing;
+
     public int vertexCount { get; private set; }
     public int indexCount { get; private set; }
     internal static double drawMs;
@@ -106,12 +111,40 @@ internal sealed unsafe class GeometryStream : IDisposable
         }
         ushort* idx = c.mesh.Indices + c.indices;
         var src = data.indices;
-        for (int i = 0; i < ni; i++) idx[i] = (ushort)(src[i] + v0);
+        if (facing == 0)
+        {
+            for (int i = 0; i < ni; i++) idx[i] = (ushort)(src[i] + v0);
+        }
+        else
+        {
+            // only the faces the renderer would keep: those turned toward the eye (or, for an outline's
+            // hull, away from it); the others would each cost a triangle's set-up just to be culled
+            float* at = c.mesh.Vertices + v0 * 3;
+            int kept = 0;
+            for (int i = 0; i < ni; i += 3)
+            {
+                int a = src[i], b = src[i + 1], d = src[i + 2];
+                var pa = new Vector3(at[a * 3], at[a * 3 + 1], at[a * 3 + 2]);
+                var pb = new Vector3(at[b * 3], at[b * 3 + 1], at[b * 3 + 2]);
+                var pd = new Vector3(at[d * 3], at[d * 3 + 1], at[d * 3 + 2]);
+                if (!Kept(pa, pb, pd, eye, facing)) continue;
+                idx[kept] = (ushort)(a + v0); idx[kept + 1] = (ushort)(b + v0); idx[kept + 2] = (ushort)(d + v0);
+                kept += 3;
+            }
+            ni = kept;
+        }
         c.vertices += nv;
         c.indices += ni;
         vertexCount += nv;
         indexCount += ni;
     }
+
+    /// <summary>Whether the draw keeps triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>
+    /// (counter-clockwise about its outward side, in world space) seen from <paramref name="eye"/>: with
+    /// <paramref name="facing"/> 1 when its outward side is toward the eye, with -1 when it is away,
+    /// as the culling of the screen's winding would decide.</summary>
+    internal static bool Kept(Vector3 a, Vector3 b, Vector3 c, Vector3 eye, float facing) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) * facing > 0f;
 
     const int DiscSegments = 16;
 

@@ -8,8 +8,9 @@ namespace SevenTrials.Window;
 /// one shorter than <see cref="FarDetailPixels"/> the coarsest and leaves out the small features of
 /// its face (<see cref="PartDetail"/>); any single part or mesh whose
 /// bounding radius on screen is under <see cref="LowDetailMeshPixels"/> or
-/// <see cref="FarDetailMeshPixels"/> does the same. Outlines follow the mesh they surround, so a rim
-/// always matches its shape.
+/// <see cref="FarDetailMeshPixels"/> does the same (a figure's limb is measured across its section), and
+/// a figure's round part under <see cref="TinyDetailMeshPixels"/> takes the tiny sphere. Outlines follow
+/// the mesh they surround, so a rim always matches its shape.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
@@ -21,6 +22,9 @@ internal sealed partial class SceneRenderer
     const float FarDetailPixels = 100f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>
     const float FarDetailMeshPixels = 8f;
+    /// <summary>A figure's round part whose bounding radius shows smaller than this many pixels (an eye,
+    /// a nose, a far hand) takes the tiny sphere.</summary>
+    const float TinyDetailMeshPixels = 4f;
     /// <summary>Figures drawn shorter than this many pixels leave out their eyes and mouth too, which
     /// would be under a pixel across (their ears, nose and brows are left out from the far step on).</summary>
     const float FacelessPixels = 50f;

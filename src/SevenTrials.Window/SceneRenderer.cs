@@ -53,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     internal sealed class RigCache
     {
-        public readonly int[] bone, mesh, lowMesh, farMesh;
+        public readonly int[] bone, mesh, lowMesh, farMesh, tinyMesh;
         public readonly Platform.Material[] mats;
         /// <summary>Which parts are small features of the face, left out of a figure drawn far away.</summary>
         public readonly PartDetail[] detail;
@@ -64,7 +64,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// <summary>How far any part can reach from the hips, in the figure's own metres, in any pose:
         /// the bones' lengths along the chains through the root, plus the part's own offset and size.</summary>
         public readonly float reach;
-        /// <summary>Each part's bounding radius in the figure's own metres.</summary>
+        /// <summary>Each part's size for choosing its detail, in the figure's own metres: its bounding
+        /// radius, or the diameter of a capsule's or cylinder's section.</summary>
         public readonly float[] partRadius;
 
         public RigCache(RigDescription rig, MeshCache meshes)
@@ -89,20 +90,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     var (bc, br) = meshes.Bounds(meshes.Id(p.mesh));
                     float grow = MathF.Max(MathF.Abs(p.scale.X), MathF.Max(MathF.Abs(p.scale.Y), MathF.Abs(p.scale.Z)));
-                    radii.Add(grow * br);
+                    // a limb's facets run round it: its section, not its length, says how fine it must
+                    // be; its diameter is compared, as a rounded end shows its ring at half the size
+                    bool round = p.mesh is Meshes.Capsule or Meshes.Cylinder;
+                    radii.Add(round ? MathF.Max(MathF.Abs(p.scale.X), MathF.Abs(p.scale.Z)) : grow * br);
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var tm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
                 {
-                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); ma.Add(p.material); d.Add(p.detail);
+                    b.Add(i); m.Add(meshes.Id(p.mesh)); lm.Add(meshes.Id(PrimitiveMeshes.LowDetailOf(p.mesh))); fm.Add(meshes.Id(PrimitiveMeshes.FarDetailOf(p.mesh))); tm.Add(meshes.Id(PrimitiveMeshes.TinyDetailOf(p.mesh))); ma.Add(p.material); d.Add(p.detail);
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
         }
     }
@@ -137,6 +141,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var proj = camera.ProjectionMatrix(aspect);
         var camPos = camera.transform.position;
         SetFrustum(view * proj);
+        // the faces turned away are dropped while gathering, where they cost next to nothing
+        Matrix4x4.Invert(view, out var viewToWorld);
+        figures.eye = solid.eye = outlines.eye = viewToWorld.Translation;
+        figures.facing = solid.facing = 1f;
+        outlines.facing = -1f;
         long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gather();
         gatherMs += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
@@ -365,7 +374,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if ((detail == PartDetail.Minor && far) || (detail == PartDetail.Face && tiny)) continue;
             var bw = boneMatrices[cache.bone[p]] * w;
             float px = cache.partRadius[p] * partPixels;
-            int mesh = far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
+            int mesh = px < TinyDetailMeshPixels ? cache.tinyMesh[p] : far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
             AddPart(mesh, cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {

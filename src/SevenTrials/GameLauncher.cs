@@ -135,12 +135,12 @@ public static class GameLauncher
                     var floor = window.BenchFloor();
                     stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"floor (clear and present, {engine.screen.width} x {engine.screen.height}): median {floor.medianMs:0.00} ms, p99 {floor.p99Ms:0.0} ms"));
-                    foreach (var level in BenchedLevels(o))
+                    foreach (var level in o.scene == ShowcaseScene.Index ? [] : BenchedLevels(o))
                     {
                         engine.RedirectNextLoad(level.scene);
                         stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
                     }
-                    if (o.scene == null)
+                    if (o.scene is null or ShowcaseScene.Index)
                     {
                         stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
                     }
@@ -216,7 +216,7 @@ public static class GameLauncher
             [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
     }
 
-    /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them.</summary>
+    /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them (the showcase, when it is the one named, is timed on its own).</summary>
     static IEnumerable<ILevel> BenchedLevels(LaunchOptions o)
     {
         if (o.scene is not int n) return LevelList.all;

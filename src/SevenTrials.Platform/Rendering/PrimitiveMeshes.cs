@@ -19,6 +19,7 @@ public static class PrimitiveMeshes
         LowCylinder => Cylinder(6),
         FarSphere => Sphere(3, 6),
         FarCapsule => Capsule(1, 6),
+        TinySphere => Sphere(3, 4),
         Meshes.Cylinder => Cylinder(12),
         Meshes.Capsule => Capsule(2, 8),
         Meshes.Plane => Plane(),
@@ -30,11 +31,14 @@ public static class PrimitiveMeshes
     public const string LowCapsule = "capsule.low", LowCylinder = "cylinder.low";
     /// <summary>The coarsest sphere and capsule, for things a few pixels across.</summary>
     public const string FarSphere = "sphere.far", FarCapsule = "capsule.far";
+    /// <summary>A sphere for what is only a few pixels across (an eye, a nose, a far hand).</summary>
+    public const string TinySphere = "sphere.tiny";
 
     /// <summary>The coarser stand-in of a primitive for things drawn small, or the name itself.</summary>
     public static string LowDetailOf(string name) => name switch
     {
         Meshes.Sphere => Meshes.SmallSphere,
+        Meshes.SmallSphere => FarSphere,
         Meshes.Capsule => LowCapsule,
         Meshes.Cylinder => LowCylinder,
         _ => name,
@@ -48,8 +52,15 @@ public static class PrimitiveMeshes
         _ => LowDetailOf(name),
     };
 
+    /// <summary>The stand-in of a sphere only a few pixels across, or the coarsest of anything else.</summary>
+    public static string TinyDetailOf(string name) => name switch
+    {
+        Meshes.Sphere or Meshes.SmallSphere or FarSphere => TinySphere,
+        _ => FarDetailOf(name),
+    };
+
     public static IReadOnlyList<string> names { get; } =
-        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder, FarSphere, FarCapsule];
+        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder, FarSphere, FarCapsule, TinySphere];
 
     sealed class Builder
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SevenTrials.Platform;
+using SevenTrials.Window;
 
 namespace SevenTrials.Tests.Window;
 
@@ -15,6 +16,9 @@ public class PrimitiveMeshTests
     [InlineData(Meshes.Plane, 1f, 0f)]
     [InlineData(PrimitiveMeshes.LowCapsule, 1f, 2f)]
     [InlineData(PrimitiveMeshes.LowCylinder, 1f, 1f)]
+    // three rings put no corner on the equator: the widest ring is at sin 60°
+    [InlineData(PrimitiveMeshes.FarSphere, 0.866f, 1f)]
+    [InlineData(PrimitiveMeshes.TinySphere, 0.866f, 1f)]
     public void Primitives_are_centred_sized_and_wound_outwards(string name, float width, float height)
     {
         var m = PrimitiveMeshes.Of(name)!;
@@ -60,5 +64,38 @@ public class PrimitiveMeshTests
         Assert.Null(PrimitiveMeshes.Of("teapot"));
         Assert.Throws<ArgumentException>(() => new MeshData([Vector3.Zero], [Vector3.UnitY], [0, 1, 0]));
         Assert.Throws<ArgumentException>(() => new MeshData([Vector3.Zero], [], [0, 0, 0]));
+    }
+
+    [Fact]
+    public void Faces_dropped_while_gathering_are_the_ones_the_screen_would_cull()
+    {
+        // whatever the triangle and the eye, a face kept toward the eye is one that winds
+        // counter-clockwise on the screen of a camera there, and an outline keeps just the others
+        var random = new System.Random(5);
+        float R() => (float)random.NextDouble() * 4f - 2f;
+        int checkedFaces = 0, kept = 0;
+        for (int n = 0; n < 2000; n++)
+        {
+            var eye = new Vector3(R(), R(), R()) * 3f;
+            var target = new Vector3(R(), R(), R()) * 0.2f;
+            var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
+            var proj = Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.6f, 0.05f, 100f);
+            Vector3 a = target + new Vector3(R(), R(), R()) * 0.5f, b = target + new Vector3(R(), R(), R()) * 0.5f, c = target + new Vector3(R(), R(), R()) * 0.5f;
+            Vector2? Screen(Vector3 p)
+            {
+                var h = Vector4.Transform(new Vector4(p, 1f), view * proj);
+                return h.W <= 0.01f ? null : new Vector2(h.X / h.W, h.Y / h.W);
+            }
+            if (Screen(a) is not Vector2 sa || Screen(b) is not Vector2 sb || Screen(c) is not Vector2 sc) continue;
+            float winding = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
+            if (MathF.Abs(winding) < 1e-4f) continue;
+            checkedFaces++;
+            bool toward = GeometryStream.Kept(a, b, c, eye, 1f);
+            Assert.Equal(winding > 0, toward);
+            Assert.NotEqual(toward, GeometryStream.Kept(a, b, c, eye, -1f));
+            if (toward) kept++;
+        }
+        Assert.True(checkedFaces > 1000);
+        Assert.InRange(kept, checkedFaces / 4, checkedFaces * 3 / 4);
     }
 }
