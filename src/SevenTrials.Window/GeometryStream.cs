@@ -74,6 +74,16 @@ internal sealed unsafe class GeometryStream : IDisposable
         return new Chunk { mesh = m };
     }
 
+    /// <summary>Counts <paramref name="nv"/> corners and <paramref name="ni"/> indices just written
+    /// into <paramref name="c"/> as drawn.</summary>
+    void Commit(Chunk c, int nv, int ni)
+    {
+        c.vertices += nv;
+        c.indices += ni;
+        vertexCount += nv;
+        indexCount += ni;
+    }
+
     /// <summary>Adds <paramref name="data"/> placed by <paramref name="world"/> (row-vector convention)
     /// in a colour, with a glow colour and an unlit flag.</summary>
     public void Append(MeshData data, in Matrix4x4 world, PColor color, PColor glow, bool unlit)
@@ -133,10 +143,7 @@ internal sealed unsafe class GeometryStream : IDisposable
             }
             ni = kept;
         }
-        c.vertices += nv;
-        c.indices += ni;
-        vertexCount += nv;
-        indexCount += ni;
+        Commit(c, nv, ni);
     }
 
     /// <summary>Whether the draw keeps triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>
@@ -190,10 +197,7 @@ internal sealed unsafe class GeometryStream : IDisposable
             idx[w++] = in0; idx[w++] = in1; idx[w++] = out1;
             idx[w++] = in0; idx[w++] = out1; idx[w++] = out0;
         }
-        c.vertices += nv;
-        c.indices += ni;
-        vertexCount += nv;
-        indexCount += ni;
+        Commit(c, nv, ni);
     }
 
     /// <summary>Adds the sky: the whole screen at the far plane (given straight in clip space, so it is
@@ -224,10 +228,7 @@ internal sealed unsafe class GeometryStream : IDisposable
             idx[r * 6 + 0] = a; idx[r * 6 + 1] = d; idx[r * 6 + 2] = b;
             idx[r * 6 + 3] = b; idx[r * 6 + 4] = d; idx[r * 6 + 5] = e;
         }
-        c.vertices += nv;
-        c.indices += ni;
-        vertexCount += nv;
-        indexCount += ni;
+        Commit(c, nv, ni);
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
