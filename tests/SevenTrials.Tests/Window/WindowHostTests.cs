@@ -113,9 +113,9 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         }
     }
 
-    /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
-    /// the same scene data, so the picture is checked where the window should have drawn them.</summary>
-    static (Vector2 start, Vector2 rightWall, Vector2 leftWall, Vector2 track, Color sky) Layout()
+    /// <summary>The showcase on a headless engine at the window's size: where the window should draw
+    /// what it holds.</summary>
+    static Engine HeadlessShowcase()
     {
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
@@ -123,6 +123,18 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         engine.screen.width = Width;
         engine.screen.height = Height;
         engine.LoadSceneNow(ShowcaseScene.Index);
+        return engine;
+    }
+
+    /// <summary>The centre of the element named <paramref name="name"/>, in window pixels.</summary>
+    static Vector2 ButtonCentre(Engine engine, string name) =>
+        Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
+
+    /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
+    /// the same scene data, so the picture is checked where the window should have drawn them.</summary>
+    static (Vector2 start, Vector2 rightWall, Vector2 leftWall, Vector2 track, Color sky) Layout()
+    {
+        var engine = HeadlessShowcase();
         var button = engine.FindByName("btnstart")!.GetComponent<UiRect>()!.canvasRect;
         var cam = engine.mainCamera!;
         // just inside the button's left edge, clear of its icon and label
@@ -192,13 +204,8 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     {
         var display = Display();
         Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
-        var scenes = new SceneRegistry();
-        SceneCatalog.Register(scenes);
-        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
-        engine.screen.width = Width;
-        engine.screen.height = Height;
-        engine.LoadSceneNow(ShowcaseScene.Index);
-        Vector2 Centre(string name) => Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
+        var engine = HeadlessShowcase();
+        Vector2 Centre(string name) => ButtonCentre(engine, name);
         var start = Centre("btnstart");
         var retry = Centre("btn_retry");
 
@@ -282,14 +289,9 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     {
         var display = Display();
         Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
-        var scenes = new SceneRegistry();
-        SceneCatalog.Register(scenes);
-        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
-        engine.screen.width = Width;
-        engine.screen.height = Height;
-        engine.LoadSceneNow(ShowcaseScene.Index);
-        var start = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btnstart")!.GetComponent<UiRect>()!.canvasRect.center);
-        var retry = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btn_retry")!.GetComponent<UiRect>()!.canvasRect.center);
+        var engine = HeadlessShowcase();
+        var start = ButtonCentre(engine, "btnstart");
+        var retry = ButtonCentre(engine, "btn_retry");
         // xdotool's click sends press and release in one go: both land between two frames
         var (trace, _) = DriveShowcase(display, $$"""
             xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
@@ -307,13 +309,8 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     {
         var display = Display();
         Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
-        var scenes = new SceneRegistry();
-        SceneCatalog.Register(scenes);
-        var engine = new Engine(new EngineOptions { seed = 1, scenes = scenes });
-        engine.screen.width = Width;
-        engine.screen.height = Height;
-        engine.LoadSceneNow(ShowcaseScene.Index);
-        var retry = Canvas.CanvasToScreen(engine.screen, engine.FindByName("btn_retry")!.GetComponent<UiRect>()!.canvasRect.center);
+        var engine = HeadlessShowcase();
+        var retry = ButtonCentre(engine, "btn_retry");
         // each step waits until the window has changed (or a generous while), then prints where it is
         var (_, output) = DriveShowcase(display, $$"""
             geo() { xdotool getwindowgeometry "$wid" | tr -s ' \n' ' '; }
