@@ -60,6 +60,16 @@ internal static partial class Native
 
     const uint GL_VERSION = 0x1F02;
 
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
+
+    /// <summary>Sends what was drawn so far on to be rendered, without waiting for it (on Linux, where
+    /// the library is known by this name; elsewhere the present does it).</summary>
+    public static void FlushGl()
+    {
+        if (OperatingSystem.IsLinux()) glFlush();
+    }
+
     /// <summary>The connection the display check opened, held until the window has its own: the
     /// virtual display of a test run may shut down as soon as its last client leaves, and then
     /// the window would find no display and take the process down.</summary>

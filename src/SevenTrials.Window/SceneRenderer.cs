@@ -174,6 +174,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         // figures first: the ground and walls behind them then fail the depth test where they stand
         figures.Draw(material);
+        // they are most of the frame's triangles: a software renderer's threads fill them in while
+        // this thread sets up the rest, instead of waiting for the whole frame at the present
+        Native.FlushGl();
         solid.Draw(material);
 
         // outlines: the larger copy's inside shows around the silhouette

@@ -3,8 +3,10 @@ namespace SevenTrials.Window;
 /// <summary>
 /// The lit shader: one directional light, a sky-and-ground ambient, a glow term and distance fog.
 /// Vertices come already in world space, each with its colour, and its glow colour and unlit flag
-/// in the tangent slot. The light is worked out per vertex: the world is low-poly with flat faces,
-/// where that looks the same as per pixel, and a software renderer does a fraction of the work.
+/// in the tangent slot. The light and the fog are worked out per vertex: the world is low-poly with
+/// flat faces, where that looks the same as per pixel, and a software renderer does a fraction of the
+/// work. The colour is then the one thing a triangle carries to its pixels, which is what a software
+/// renderer sets up fastest and fills fastest.
 /// </summary>
 internal static class Shaders
 {
@@ -21,8 +23,8 @@ internal static class Shaders
         uniform vec3 groundAmbient;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
+        uniform vec3 fogColor;
         out vec4 fragColor;
-        out float fragFog;
         void main()
         {
             vec3 n = normalize(vertexNormal);
@@ -30,9 +32,10 @@ internal static class Shaders
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             float unlit = vertexTangent.a;
             vec3 lit = vertexColor.rgb * (ambient + lightColor * lambert) + vertexTangent.rgb;
-            fragColor = vec4(mix(lit, vertexColor.rgb + vertexTangent.rgb, unlit), vertexColor.a);
+            vec3 c = mix(lit, vertexColor.rgb + vertexTangent.rgb, unlit);
             float d = distance(viewPos, vertexPosition);
-            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - unlit);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * (1.0 - unlit);
+            fragColor = vec4(mix(c, fogColor, fog), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,12 +43,10 @@ internal static class Shaders
     public const string LitFragment = """
         #version 330
         in vec4 fragColor;
-        in float fragFog;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
