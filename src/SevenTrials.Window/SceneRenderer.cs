@@ -67,6 +67,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// <summary>Each part's size for choosing its detail, in the figure's own metres: its bounding
         /// radius, or the diameter of a capsule's or cylinder's section.</summary>
         public readonly float[] partRadius;
+        /// <summary>What each part draws at each step of detail (the finest, coarse, coarsest, tiny):
+        /// its mesh without the faces buried in a solid neighbour on its bone.</summary>
+        public readonly MeshData[][] visible;
 
         public RigCache(RigDescription rig, MeshCache meshes)
         {
@@ -108,6 +111,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
             bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
+            visible = VisibleFaces(meshes);
+        }
+
+        /// <summary>Each part's meshes without the faces that lie inside another part on the same bone
+        /// which is always drawn and solid: such a neighbour hides them in every pose.</summary>
+        MeshData[][] VisibleFaces(MeshCache meshes)
+        {
+            int n = mesh.Length;
+            var steps = new[] { mesh, lowMesh, farMesh, tinyMesh };
+            var occluders = new HiddenFaces.Occluder?[n];
+            for (int q = 0; q < n; q++)
+                if (detail[q] == PartDetail.None && !mats[q].transparent)
+                    occluders[q] = HiddenFaces.For(steps.Select(ids => meshes[ids[q]]), local[q]);
+            var result = new MeshData[steps.Length][];
+            for (int k = 0; k < steps.Length; k++) result[k] = new MeshData[n];
+            var around = new List<HiddenFaces.Occluder>();
+            for (int p = 0; p < n; p++)
+            {
+                around.Clear();
+                for (int q = 0; q < n; q++)
+                    if (q != p && bone[q] == bone[p] && occluders[q] is HiddenFaces.Occluder o) around.Add(o);
+                for (int k = 0; k < steps.Length; k++) result[k][p] = HiddenFaces.Without(meshes[steps[k][p]], local[p], around);
+            }
+            return result;
         }
     }
 
@@ -246,10 +273,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A part of a figure: solid parts go with the figures, drawn before the meshes.</summary>
-    void AddPart(int mesh, in Matrix4x4 world, Platform.Material m)
+    void AddPart(MeshData mesh, in Matrix4x4 world, Platform.Material m)
     {
         var stream = m.transparent ? seeThrough : figures;
-        stream.Append(meshes[mesh], world, m.color, m.emissive, m.unlit);
+        stream.Append(mesh, world, m.color, m.emissive, m.unlit);
     }
 
     void AddOutline(int mesh, in Matrix4x4 world, PColor c) => outlines.Append(meshes[mesh], world, c, PColor.black, unlit: true);
@@ -341,7 +368,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var desc = art.Rig(rig.look) ?? (art.looks.Count > 0 ? art.Rig(art.looks[0]) : null);
         if (desc == null) return;
-        if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes);
+        var cache = CacheOf(desc);
         var o = rig.gameObject;
         // a look worn by a character: the character (its parent) holds the animator and the outline
         var holder = o.GetComponent<Animator>() == null && o.transform.parent != null ? o.transform.parent.gameObject : o;
@@ -377,8 +404,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if ((detail == PartDetail.Minor && far) || (detail == PartDetail.Face && tiny)) continue;
             var bw = boneMatrices[cache.bone[p]] * w;
             float px = cache.partRadius[p] * partPixels;
-            int mesh = px < TinyDetailMeshPixels ? cache.tinyMesh[p] : far || px < FarDetailMeshPixels ? cache.farMesh[p] : small || px < LowDetailMeshPixels ? cache.lowMesh[p] : cache.mesh[p];
-            AddPart(mesh, cache.local[p] * bw, cache.mats[p]);
+            int step = px < TinyDetailMeshPixels ? 3 : far || px < FarDetailMeshPixels ? 2 : small || px < LowDetailMeshPixels ? 1 : 0;
+            int mesh = step switch { 3 => cache.tinyMesh[p], 2 => cache.farMesh[p], 1 => cache.lowMesh[p], _ => cache.mesh[p] };
+            AddPart(cache.visible[step][p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
@@ -386,6 +414,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 AddOutline(mesh, ol * bw, outline!.color);
             }
         }
+    }
+
+    RigCache CacheOf(RigDescription desc)
+    {
+        if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes);
+        return cache;
     }
 
     void AddShadow(Vector3 at, float radius, float opacity, float groundY, float fade)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using SevenTrials.Platform;
 
 namespace SevenTrials.Window;
 
 /// <summary>
-/// Before the first frame: each batch makes its buffers and is drawn once, with nothing that can
+/// Before the first frame: every look is prepared for drawing, and each batch makes its buffers and is drawn once, with nothing that can
 /// show, under the very states a frame draws it with. The software renderer builds its shaders for
 /// each such state on first use, and the runtime compiles the drawing code; done here, neither
 /// lands on the first frames of play.
@@ -13,6 +14,9 @@ internal sealed partial class SceneRenderer
 {
     void WarmUp()
     {
+        // every look's parts, sorted out once (which faces a neighbour hides takes a millisecond a look)
+        foreach (var look in art.looks)
+            if (art.Rig(look) is RigDescription rig) CacheOf(rig);
         // a disc of no size: every triangle of it has no area, so nothing is drawn
         figures.AppendShadow(Vector3.Zero, 0f, 0f);
         solid.AppendShadow(Vector3.Zero, 0f, 0f);
