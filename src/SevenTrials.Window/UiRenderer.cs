@@ -158,7 +158,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                 float radius = MathF.Min(r.Width, r.Height) / 2;
                 // raylib's angles run clockwise from +x on screen; the fill grows clockwise from the top
-                Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, col);
+                Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, ArcSegments(radius, 360f * fill, most: 12), col);
                 DrawIcon(img, r);
                 return;
         }
@@ -170,23 +170,24 @@ internal sealed unsafe class UiRenderer : IDisposable
             case ImageShape.Circle:
                 var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
                 float rad = MathF.Min(r.Width, r.Height) / 2;
-                if (polish && !pressed) Raylib.DrawCircleV(ctr + new Vector2(0, 6f * u), rad, Shadow(c.a));
-                Raylib.DrawCircleV(ctr, rad, col);
+                if (polish && !pressed) Circle(ctr + new Vector2(0, 6f * u), rad, Shadow(c.a));
+                Circle(ctr, rad, col);
                 if (polish)
                 {
-                    Raylib.DrawCircleV(ctr - new Vector2(0, rad * 0.28f), rad * 0.62f, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 30)));
-                    Raylib.DrawRing(ctr, rad - 3f * u, rad, 0, 360, 32, Rim(c));
+                    Circle(ctr - new Vector2(0, rad * 0.28f), rad * 0.62f, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 30)));
+                    Raylib.DrawRing(ctr, rad - 3f * u, rad, 0, 360, ArcSegments(rad, 360f, most: 8), Rim(c));
                 }
                 break;
             case ImageShape.Rounded:
                 float corner = 24f * u;
-                if (polish && !pressed) Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 8f * u, r.Width, r.Height), Roundness(r, corner), 8, Shadow(c.a));
-                Raylib.DrawRectangleRounded(r, Roundness(r, corner), 8, col);
+                int bend = CornerSegments(r, corner);
+                if (polish && !pressed) Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 8f * u, r.Width, r.Height), Roundness(r, corner), bend, Shadow(c.a));
+                Raylib.DrawRectangleRounded(r, Roundness(r, corner), bend, col);
                 if (polish)
                 {
                     var top = new Rectangle(r.X + 4f * u, r.Y + 4f * u, r.Width - 8f * u, r.Height * 0.46f);
-                    Raylib.DrawRectangleRounded(top, Roundness(top, corner - 4f * u), 8, new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 34)));
-                    Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, corner), 8, 3f * u, Rim(c));
+                    Raylib.DrawRectangleRounded(top, Roundness(top, corner - 4f * u), CornerSegments(top, corner - 4f * u), new RColor((byte)255, (byte)255, (byte)255, (byte)(c.a * 34)));
+                    Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, corner), bend, 3f * u, Rim(c));
                 }
                 break;
             default:
@@ -206,6 +207,26 @@ internal sealed unsafe class UiRenderer : IDisposable
         return side <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0f, radius) / side);
     }
 
+    /// <summary>How many straight pieces draw an arc of <paramref name="degrees"/> at a radius of
+    /// <paramref name="radius"/> pixels: enough that none strays a quarter of a pixel from the curve,
+    /// and at most <paramref name="most"/> a quarter turn. Every triangle costs the software renderer
+    /// its set-up, so a small round corner takes few.</summary>
+    internal static int ArcSegments(float radius, float degrees, int most)
+    {
+        const float error = 0.25f;
+        float step = radius <= error ? MathF.PI : 2f * MathF.Acos(1f - error / radius);
+        int quarter = Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 1, most);
+        return Math.Max(1, (int)MathF.Ceiling(quarter * MathF.Abs(degrees) / 90f));
+    }
+
+    /// <summary>The pieces for each corner of <paramref name="r"/> rounded by <paramref name="radius"/>
+    /// pixels (never more than a corner had before: eight).</summary>
+    static int CornerSegments(Rectangle r, float radius) =>
+        ArcSegments(MathF.Min(MathF.Max(0f, radius), MathF.Min(r.Width, r.Height) / 2f), 90f, most: 8);
+
+    static void Circle(Vector2 centre, float radius, RColor color) =>
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, ArcSegments(radius, 360f, most: 9), color);
+
     static RColor Shadow(float alpha) => new((byte)0, (byte)0, (byte)0, (byte)(alpha * 70));
 
     /// <summary>A rim in a deeper tone of the fill.</summary>
@@ -222,7 +243,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var icon = art.Icon(img.icon);
         if (icon == null)
         {
-            Raylib.DrawCircleV(ctr, s * 0.5f, c);
+            Circle(ctr, s * 0.5f, c);
             return;
         }
         var parts = icon.parts;
@@ -235,13 +256,13 @@ internal sealed unsafe class UiRenderer : IDisposable
                     Raylib.DrawTriangle(ctr + p.a * s, ctr + p.b * s, ctr + p.c * s, c);
                     break;
                 case IconShape.Kind.Circle:
-                    Raylib.DrawCircleV(ctr + p.a * s, p.r * s, c);
+                    Circle(ctr + p.a * s, p.r * s, c);
                     break;
                 case IconShape.Kind.Line:
                     Raylib.DrawLineEx(ctr + p.a * s, ctr + p.b * s, p.r * s, c);
                     break;
                 case IconShape.Kind.Ring:
-                    Raylib.DrawRing(ctr + p.a * s, p.r * s, p.r2 * s, p.from, p.to, 24, c);
+                    Raylib.DrawRing(ctr + p.a * s, p.r * s, p.r2 * s, p.from, p.to, ArcSegments(MathF.Max(p.r, p.r2) * s, MathF.Abs(p.to - p.from), most: 6), c);
                     break;
             }
         }
