@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Window;
@@ -32,7 +33,9 @@ internal static class HiddenFaces
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         foreach (var mesh in shapes)
         {
-            if (!ConvexPlanes(mesh, planes)) return null;
+            var own = PlanesOf(mesh);
+            if (own == null) return null;
+            planes.AddRange(own);
             foreach (var p in mesh.positions)
             {
                 var b = Vector3.Transform(p, local);
@@ -45,17 +48,22 @@ internal static class HiddenFaces
         return new Occluder(planes.ToArray(), toShape, centre, Vector3.Distance(hi, centre));
     }
 
-    /// <summary>Adds the planes of <paramref name="mesh"/>'s faces, if it is closed and convex: every
-    /// corner on or behind every face, and the middle of it well behind them all.</summary>
-    static bool ConvexPlanes(MeshData mesh, List<Vector4> planes)
+    /// <summary>The planes of each mesh's faces, found once a mesh: a handful of meshes make every look.</summary>
+    static readonly ConditionalWeakTable<MeshData, Vector4[]?> planesOf = new();
+
+    static Vector4[]? PlanesOf(MeshData mesh) => planesOf.GetValue(mesh, ConvexPlanes);
+
+    /// <summary>The planes of <paramref name="mesh"/>'s faces, if it is closed and convex: every corner on
+    /// or behind every face, and the middle of it well behind them all; otherwise null.</summary>
+    static Vector4[]? ConvexPlanes(MeshData mesh)
     {
         var ps = mesh.positions;
         var ix = mesh.indices;
-        if (ps.Length < 4 || ix.Length < 12) return false;
+        if (ps.Length < 4 || ix.Length < 12) return null;
         var middle = Vector3.Zero;
         foreach (var p in ps) middle += p;
         middle /= ps.Length;
-        int first = planes.Count;
+        var planes = new List<Vector4>(ix.Length / 3);
         for (int i = 0; i < ix.Length; i += 3)
         {
             Vector3 a = ps[ix[i]], b = ps[ix[i + 1]], c = ps[ix[i + 2]];
@@ -64,12 +72,12 @@ internal static class HiddenFaces
             if (area < 1e-9f) continue;
             n /= area;
             var plane = new Vector4(n, -Vector3.Dot(n, a));
-            if (Distance(plane, middle) > -Margin) return false;
+            if (Distance(plane, middle) > -Margin) return null;
             foreach (var p in ps)
-                if (Distance(plane, p) > Margin) return false;
+                if (Distance(plane, p) > Margin) return null;
             planes.Add(plane);
         }
-        return planes.Count - first >= 4 && Closed(mesh);
+        return planes.Count >= 4 && Closed(mesh) ? planes.ToArray() : null;
     }
 
     /// <summary>Whether every edge of <paramref name="mesh"/> is met by a face on its other side, running

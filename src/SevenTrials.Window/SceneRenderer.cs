@@ -68,10 +68,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// radius, or the diameter of a capsule's or cylinder's section.</summary>
         public readonly float[] partRadius;
         /// <summary>What each part draws at each step of detail (the finest, coarse, coarsest, tiny):
-        /// its mesh without the faces buried in a solid neighbour on its bone.</summary>
-        public readonly MeshData[][] visible;
+        /// its mesh without the faces buried in a solid neighbour on its bone. Until
+        /// <see cref="hidden"/> has found those, the whole meshes, which draw the very same picture.</summary>
+        public MeshData[][] visible => Volatile.Read(ref drawn);
+        MeshData[][] drawn;
+        /// <summary>Done once the buried faces are left out of <see cref="visible"/>.</summary>
+        public readonly Task hidden;
 
-        public RigCache(RigDescription rig, MeshCache meshes)
+        /// <summary>The figure's parts, ready to draw; with <paramref name="hideLater"/> the faces buried in
+        /// a neighbour are found on a worker thread (a millisecond or two a look, more before the code is
+        /// compiled), so that preparing the looks does not hold up the first frame.</summary>
+        public RigCache(RigDescription rig, MeshCache meshes, bool hideLater = false)
         {
             // a bone can be no farther from the hips than the bones between them are long
             var chain = new float[Pose.BoneCount];
@@ -111,28 +118,36 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
             bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
-            visible = VisibleFaces(meshes);
+            // the meshes themselves are looked up here, so the worker touches nothing the frame changes
+            var whole = new[] { mesh, lowMesh, farMesh, tinyMesh }.Select(ids => ids.Select(id => meshes[id]).ToArray()).ToArray();
+            drawn = whole;
+            if (!hideLater)
+            {
+                drawn = VisibleFaces(whole);
+                hidden = Task.CompletedTask;
+            }
+            else hidden = Task.Run(() => Volatile.Write(ref drawn, VisibleFaces(whole)));
         }
 
-        /// <summary>Each part's meshes without the faces that lie inside another part on the same bone
-        /// which is always drawn and solid: such a neighbour hides them in every pose.</summary>
-        MeshData[][] VisibleFaces(MeshCache meshes)
+        /// <summary>Each part's meshes (<paramref name="whole"/>, by step of detail) without the faces that
+        /// lie inside another part on the same bone which is always drawn and solid: such a neighbour
+        /// hides them in every pose.</summary>
+        MeshData[][] VisibleFaces(MeshData[][] whole)
         {
             int n = mesh.Length;
-            var steps = new[] { mesh, lowMesh, farMesh, tinyMesh };
             var occluders = new HiddenFaces.Occluder?[n];
             for (int q = 0; q < n; q++)
                 if (detail[q] == PartDetail.None && !mats[q].transparent)
-                    occluders[q] = HiddenFaces.For(steps.Select(ids => meshes[ids[q]]), local[q]);
-            var result = new MeshData[steps.Length][];
-            for (int k = 0; k < steps.Length; k++) result[k] = new MeshData[n];
+                    occluders[q] = HiddenFaces.For(whole.Select(step => step[q]), local[q]);
+            var result = new MeshData[whole.Length][];
+            for (int k = 0; k < whole.Length; k++) result[k] = new MeshData[n];
             var around = new List<HiddenFaces.Occluder>();
             for (int p = 0; p < n; p++)
             {
                 around.Clear();
                 for (int q = 0; q < n; q++)
                     if (q != p && bone[q] == bone[p] && occluders[q] is HiddenFaces.Occluder o) around.Add(o);
-                for (int k = 0; k < steps.Length; k++) result[k][p] = HiddenFaces.Without(meshes[steps[k][p]], local[p], around);
+                for (int k = 0; k < whole.Length; k++) result[k][p] = HiddenFaces.Without(whole[k][p], local[p], around);
             }
             return result;
         }
@@ -418,7 +433,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     RigCache CacheOf(RigDescription desc)
     {
-        if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes);
+        if (!rigCaches.TryGetValue(desc, out var cache)) rigCaches[desc] = cache = new RigCache(desc, meshes, hideLater: true);
         return cache;
     }
 

@@ -14,7 +14,7 @@ internal sealed partial class SceneRenderer
 {
     void WarmUp()
     {
-        // every look's parts, sorted out once (which faces a neighbour hides takes a millisecond a look)
+        // every look's parts, sorted out once (which faces a neighbour hides is found on a worker)
         foreach (var look in art.looks)
             if (art.Rig(look) is RigDescription rig) CacheOf(rig);
         // a disc of no size: every triangle of it has no area, so nothing is drawn

@@ -175,6 +175,24 @@ public class HiddenFacesTests
         Assert.True(dropped > 0, "the looks have parts buried in one another, so some faces should go");
     }
 
+    [Fact]
+    public async Task A_look_prepared_on_a_worker_draws_its_whole_meshes_until_it_has_found_the_same_faces()
+    {
+        var art = GameArt.shared;
+        var meshes = new MeshCache(art, new Engine(new EngineOptions { seed = 1, scenes = new SceneRegistry() }).log);
+        var rig = art.Rig(art.looks[0])!;
+        var now = new SceneRenderer.RigCache(rig, meshes);
+        var later = new SceneRenderer.RigCache(rig, meshes, hideLater: true);
+        // meanwhile: each part whole, as it would draw without the search
+        var first = later.visible;
+        for (int p = 0; p < later.mesh.Length; p++)
+            Assert.True(first[0][p] == meshes[later.mesh[p]] || later.hidden.IsCompleted);
+        await later.hidden.WaitAsync(TimeSpan.FromSeconds(30));
+        for (int k = 0; k < now.visible.Length; k++)
+            for (int p = 0; p < now.mesh.Length; p++)
+                Assert.Equal(now.visible[k][p].indices, later.visible[k][p].indices);
+    }
+
     /// <summary>Whether <paramref name="x"/> is inside a convex mesh placed by <paramref name="place"/>:
     /// behind the plane of each of its faces.</summary>
     static bool InsideMesh(MeshData m, Matrix4x4 place, Vector3 x)
