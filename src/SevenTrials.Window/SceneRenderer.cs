@@ -413,6 +413,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // a face a few pixels across shows its ears, nose and brows no more, a tinier one not its eyes
         // and mouth either
         bool tiny = tall < FacelessPixels;
+        var visible = cache.visible;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
             var detail = cache.detail[p];
@@ -421,7 +422,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             float px = cache.partRadius[p] * partPixels;
             int step = px < TinyDetailMeshPixels ? 3 : far || px < FarDetailMeshPixels ? 2 : small || px < LowDetailMeshPixels ? 1 : 0;
             int mesh = step switch { 3 => cache.tinyMesh[p], 2 => cache.farMesh[p], 1 => cache.lowMesh[p], _ => cache.mesh[p] };
-            AddPart(cache.visible[step][p], cache.local[p] * bw, cache.mats[p]);
+            AddPart(visible[step][p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);

@@ -5,10 +5,10 @@ using SevenTrials.Platform;
 namespace SevenTrials.Window;
 
 /// <summary>
-/// Before the first frame: every look is prepared for drawing, and each batch makes its buffers and is drawn once, with nothing that can
-/// show, under the very states a frame draws it with. The software renderer builds its shaders for
-/// each such state on first use, and the runtime compiles the drawing code; done here, neither
-/// lands on the first frames of play.
+/// Before the first frame: every look is prepared for drawing, and each batch makes its buffers and
+/// is drawn once, with nothing that can show, under the very states a frame draws it with. The
+/// software renderer builds its shaders for each such state on first use, and the runtime compiles
+/// the drawing code; done here, neither lands on the first frames of play.
 /// </summary>
 internal sealed partial class SceneRenderer
 {
