@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using SevenTrials.Platform;
 using PColor = SevenTrials.Platform.Color;
@@ -74,6 +75,32 @@ internal sealed unsafe class GeometryStream : IDisposable
         return new Chunk { mesh = m };
     }
 
+    /// <summary>Writes corners one after another into a chunk, from its first free one: place and
+    /// normal, colour, and the glow colour with the unlit flag in the tangent slot.</summary>
+    ref struct Corners
+    {
+        float* pos, nor, tan;
+        byte* col;
+
+        public Corners(Chunk c)
+        {
+            int v0 = c.vertices;
+            pos = c.mesh.Vertices + v0 * 3;
+            nor = c.mesh.Normals + v0 * 3;
+            col = c.mesh.Colors + v0 * 4;
+            tan = c.mesh.Tangents + v0 * 4;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Put(Vector3 p, Vector3 n, byte r, byte g, byte b, byte a, float glowR, float glowG, float glowB, float unlit)
+        {
+            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
+            nor[0] = n.X; nor[1] = n.Y; nor[2] = n.Z; nor += 3;
+            col[0] = r; col[1] = g; col[2] = b; col[3] = a; col += 4;
+            tan[0] = glowR; tan[1] = glowG; tan[2] = glowB; tan[3] = unlit; tan += 4;
+        }
+    }
+
     /// <summary>Counts <paramref name="nv"/> corners and <paramref name="ni"/> indices just written
     /// into <paramref name="c"/> as drawn.</summary>
     void Commit(Chunk c, int nv, int ni)
@@ -102,22 +129,14 @@ internal sealed unsafe class GeometryStream : IDisposable
         float er = glow.r, eg = glow.g, eb = glow.b, ul = unlit ? 1f : 0f;
 
         int v0 = c.vertices;
-        float* pos = c.mesh.Vertices + v0 * 3;
-        float* nor = c.mesh.Normals + v0 * 3;
-        byte* col = c.mesh.Colors + v0 * 4;
-        float* tan = c.mesh.Tangents + v0 * 4;
+        var corners = new Corners(c);
         var ps = data.positions;
         var ns = data.normals;
         for (int i = 0; i < nv; i++)
         {
             var p = ps[i];
-            var w = r0 * p.X + r1 * p.Y + r2 * p.Z + t;
-            pos[0] = w.X; pos[1] = w.Y; pos[2] = w.Z; pos += 3;
             var n = ns[i];
-            var wn = n0 * n.X + n1 * n.Y + n2 * n.Z;
-            nor[0] = wn.X; nor[1] = wn.Y; nor[2] = wn.Z; nor += 3;
-            col[0] = cr; col[1] = cg; col[2] = cb; col[3] = ca; col += 4;
-            tan[0] = er; tan[1] = eg; tan[2] = eb; tan[3] = ul; tan += 4;
+            corners.Put(r0 * p.X + r1 * p.Y + r2 * p.Z + t, n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
         }
         ushort* idx = c.mesh.Indices + c.indices;
         var src = data.indices;
@@ -162,10 +181,7 @@ internal sealed unsafe class GeometryStream : IDisposable
         int nv = 1 + DiscSegments * 2, ni = DiscSegments * 3 + DiscSegments * 6;
         var c = Room(nv, ni);
         int v0 = c.vertices;
-        float* pos = c.mesh.Vertices + v0 * 3;
-        float* nor = c.mesh.Normals + v0 * 3;
-        byte* col = c.mesh.Colors + v0 * 4;
-        float* tan = c.mesh.Tangents + v0 * 4;
+        var corners = new Corners(c);
         for (int i = 0; i < nv; i++)
         {
             // the centre, then an inner ring at half the radius, then the rim
@@ -180,10 +196,7 @@ internal sealed unsafe class GeometryStream : IDisposable
                 p += new Vector3(MathF.Cos(ang) * r, 0, MathF.Sin(ang) * r);
                 a = rim ? 0f : opacity * 0.7f;
             }
-            pos[0] = p.X; pos[1] = p.Y; pos[2] = p.Z; pos += 3;
-            nor[0] = 0; nor[1] = 1; nor[2] = 0; nor += 3;
-            col[0] = 14; col[1] = 12; col[2] = 24; col[3] = B(a); col += 4;
-            tan[0] = 0; tan[1] = 0; tan[2] = 0; tan[3] = 1; tan += 4;
+            corners.Put(p, Vector3.UnitY, 14, 12, 24, B(a), 0f, 0f, 0f, 1f);
         }
         ushort* idx = c.mesh.Indices + c.indices;
         int w = 0;
@@ -208,18 +221,12 @@ internal sealed unsafe class GeometryStream : IDisposable
         const int nv = 6, ni = 12;
         var c = Room(nv, ni);
         int v0 = c.vertices;
-        float* pos = c.mesh.Vertices + v0 * 3;
-        float* nor = c.mesh.Normals + v0 * 3;
-        byte* col = c.mesh.Colors + v0 * 4;
-        float* tan = c.mesh.Tangents + v0 * 4;
+        var corners = new Corners(c);
         for (int i = 0; i < nv; i++)
         {
             int row = i / 2;
             var k = row == 0 ? top : row == 1 ? middle : low;
-            pos[0] = (i & 1) == 0 ? -1f : 1f; pos[1] = 1f - row; pos[2] = 1f; pos += 3;
-            nor[0] = 0; nor[1] = 1; nor[2] = 0; nor += 3;
-            col[0] = B(k.r); col[1] = B(k.g); col[2] = B(k.b); col[3] = 255; col += 4;
-            tan[0] = 0; tan[1] = 0; tan[2] = 0; tan[3] = 1; tan += 4;
+            corners.Put(new Vector3((i & 1) == 0 ? -1f : 1f, 1f - row, 1f), Vector3.UnitY, B(k.r), B(k.g), B(k.b), 255, 0f, 0f, 0f, 1f);
         }
         ushort* idx = c.mesh.Indices + c.indices;
         for (int r = 0; r < 2; r++)

@@ -71,6 +71,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         /// its mesh without the faces buried in a solid neighbour on its bone. Until
         /// <see cref="hidden"/> has found those, the whole meshes, which draw the very same picture.</summary>
         public MeshData[][] visible => Volatile.Read(ref drawn);
+        /// <summary>Each part's mesh at each step of detail, in the order of <see cref="visible"/>.</summary>
+        public readonly int[][] byStep;
         MeshData[][] drawn;
         /// <summary>Done once the buried faces are left out of <see cref="visible"/>.</summary>
         public readonly Task hidden;
@@ -118,8 +120,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 }
             bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
+            byStep = [mesh, lowMesh, farMesh, tinyMesh];
             // the meshes themselves are looked up here, so the worker touches nothing the frame changes
-            var whole = new[] { mesh, lowMesh, farMesh, tinyMesh }.Select(ids => ids.Select(id => meshes[id]).ToArray()).ToArray();
+            var whole = byStep.Select(ids => ids.Select(id => meshes[id]).ToArray()).ToArray();
             drawn = whole;
             if (!hideLater)
             {
@@ -158,7 +161,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         this.engine = engine;
         this.art = art;
         meshes = new MeshCache(art, engine.log);
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.ColourFragment);
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locSky = Raylib.GetShaderLocation(shader, "skyAmbient");
@@ -421,13 +424,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var bw = boneMatrices[cache.bone[p]] * w;
             float px = cache.partRadius[p] * partPixels;
             int step = px < TinyDetailMeshPixels ? 3 : far || px < FarDetailMeshPixels ? 2 : small || px < LowDetailMeshPixels ? 1 : 0;
-            int mesh = step switch { 3 => cache.tinyMesh[p], 2 => cache.farMesh[p], 1 => cache.lowMesh[p], _ => cache.mesh[p] };
             AddPart(visible[step][p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
-                AddOutline(mesh, ol * bw, outline!.color);
+                AddOutline(cache.byStep[step][p], ol * bw, outline!.color);
             }
         }
     }

@@ -40,7 +40,8 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>What both shaders' pixels do: take the colour their corners worked out.</summary>
+    public const string ColourFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -61,16 +62,6 @@ internal static class Shaders
         {
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
         }
         """;
 }

@@ -34,7 +34,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         this.engine = engine;
         this.art = art;
-        flatShader = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
+        flatShader = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.ColourFragment);
         // the software renderer builds the shader on its first draw: a triangle of no area, now
         Raylib.BeginShaderMode(flatShader);
         Raylib.DrawTriangle(Vector2.Zero, Vector2.Zero, Vector2.Zero, new RColor(0, 0, 0, 0));
