@@ -220,7 +220,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // figures first: the ground and walls behind them then fail the depth test where they stand
         figures.Draw(material);
         // they are most of the frame's triangles: a software renderer's threads fill them in while
-        // this thread sets up the rest, instead of waiting for the whole frame at the present
+        // this thread sets up the rest, instead of waiting for the whole frame at the present; one
+        // flush is enough: the threads take each flushed batch in turn, and a second one (after the
+        // clear, or before the canvases) costs more than it overlaps
         Native.FlushGl();
         solid.Draw(material);
 
