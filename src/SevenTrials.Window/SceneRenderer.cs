@@ -53,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     internal sealed class RigCache
     {
-        public readonly int[] bone, mesh, lowMesh, farMesh, tinyMesh;
+        public readonly int[] bone, mesh;
         public readonly Platform.Material[] mats;
         /// <summary>Which parts are small features of the face, left out of a figure drawn far away.</summary>
         public readonly PartDetail[] detail;
@@ -118,9 +118,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     l.Add(Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.offset));
                     s.Add(p.scale); o.Add(p.offset); r.Add(p.rotation);
                 }
-            bone = b.ToArray(); mesh = m.ToArray(); lowMesh = lm.ToArray(); farMesh = fm.ToArray(); tinyMesh = tm.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
+            bone = b.ToArray(); mesh = m.ToArray(); mats = ma.ToArray(); local = l.ToArray(); detail = d.ToArray();
             scale = s.ToArray(); offset = o.ToArray(); rotation = r.ToArray();
-            byStep = [mesh, lowMesh, farMesh, tinyMesh];
+            byStep = [mesh, lm.ToArray(), fm.ToArray(), tm.ToArray()];
             // the meshes themselves are looked up here, so the worker touches nothing the frame changes
             var whole = byStep.Select(ids => ids.Select(id => meshes[id]).ToArray()).ToArray();
             drawn = whole;

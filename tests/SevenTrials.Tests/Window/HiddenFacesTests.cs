@@ -154,7 +154,7 @@ public class HiddenFacesTests
         foreach (var look in art.looks)
         {
             var cache = new SceneRenderer.RigCache(art.Rig(look)!, meshes);
-            var steps = new[] { cache.mesh, cache.lowMesh, cache.farMesh, cache.tinyMesh };
+            var steps = cache.byStep;
             for (int k = 0; k < steps.Length; k++)
             for (int p = 0; p < cache.mesh.Length; p++)
             {
