@@ -36,15 +36,7 @@ public sealed class UiManager : Component
     public override void Update()
     {
         if (!startcount) return;
-        float dt = Time.deltaTime;
-        t -= dt;
-        ts -= dt;
-        if (ts <= 0f && t >= 0f)
-        {
-            // set, not topped up: the ticks drift by a frame's overshoot
-            ts = 1f;
-            SoundManager.instance?.Play("click");
-        }
+        if (Countdown.Beat(ref t, ref ts, Time.deltaTime)) SoundManager.instance?.Play("click");
         int n = (int)t;
         if (n < 0) return;
         if (n == shown) return;

@@ -210,12 +210,7 @@ public sealed class endplayerctr : Component
         SoundManager.instance?.Play("win");
         yield return Wait.Seconds(EndWait);
         hud.winpanel?.SetActive(true);
-        RewardedCountOnWin++;
-        if (RewardedCountOnWin > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnWin = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnWin, Debug);
     }
 
     IEnumerator<Wait> dieplayer()
@@ -225,11 +220,6 @@ public sealed class endplayerctr : Component
         SoundManager.instance?.Play("lose");
         yield return Wait.Seconds(EndWait);
         hud.losepanel?.SetActive(true);
-        RewardedCountOnLose++;
-        if (RewardedCountOnLose > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnLose = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnLose, Debug);
     }
 }

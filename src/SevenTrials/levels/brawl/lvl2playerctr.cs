@@ -150,12 +150,7 @@ public sealed class lvl2playerctr : Component
         SoundManager.instance?.Play("win");
         yield return Wait.Seconds(WinWait);
         hud.winpanel!.SetActive(true);
-        RewardedCountOnWin++;
-        if (RewardedCountOnWin > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnWin = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnWin, Debug);
     }
 
     IEnumerator<Wait> dieplayer()
@@ -167,11 +162,6 @@ public sealed class lvl2playerctr : Component
         SoundManager.instance?.Play("lose");
         yield return Wait.Seconds(LoseWait);
         hud.losepanel!.SetActive(true);
-        RewardedCountOnLose++;
-        if (RewardedCountOnLose > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnLose = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnLose, Debug);
     }
 }

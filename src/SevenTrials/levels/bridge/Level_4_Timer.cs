@@ -1,4 +1,5 @@
 using System.Globalization;
+using SevenTrials.Core;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
 
@@ -31,16 +32,9 @@ public sealed class Level_4_Timer : Component
     public override void Update()
     {
         if (!active) return;
-        if (timer >= max_time)
+        if (Countdown.Tick(ref total_time, ref timer, max_time, Time.deltaTime)) Show();
+        if (Countdown.RunOut(ref total_time))
         {
-            total_time -= 1f;
-            Show();
-            timer = 0f;
-        }
-        else timer += Time.deltaTime;
-        if (total_time <= 0f)
-        {
-            total_time = 0f;
             Show();
             active = false;
             StartRoutine(show_lose_panel());

@@ -1,3 +1,4 @@
+using SevenTrials.Core;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Services;
 using SevenTrials.Platform.Tweens;
@@ -155,12 +156,7 @@ public sealed class Level_5_Control_Dalgona : Component
         cam.win_move();
         yield return Wait.Seconds(EndWait);
         controller.show_win_panel();
-        RewardedCountOnWin++;
-        if (RewardedCountOnWin > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnWin = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnWin, Debug);
     }
 
     IEnumerator<Wait> show_lose()
@@ -178,12 +174,7 @@ public sealed class Level_5_Control_Dalgona : Component
         }
         yield return Wait.Seconds(EndWait);
         controller.show_lose_panel();
-        RewardedCountOnLose++;
-        if (RewardedCountOnLose > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnLose = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnLose, Debug);
     }
 
     /// <summary>The countdown stops and hides; a time-out sequence it started ends with it.</summary>

@@ -1,3 +1,4 @@
+using SevenTrials.Core;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
 
@@ -36,16 +37,9 @@ public sealed class Level_5_timer : Component
     public override void Update()
     {
         if (!active) return;
-        if (timer >= max_time)
+        if (Countdown.Tick(ref total_time, ref timer, max_time, Time.deltaTime)) Show();
+        if (Countdown.RunOut(ref total_time))
         {
-            total_time -= 1f;
-            Show();
-            timer = 0f;
-        }
-        else timer += Time.deltaTime;
-        if (total_time <= 0f)
-        {
-            total_time = 0f;
             Show();
             active = false;
             StartRoutine(show_lose_panel());

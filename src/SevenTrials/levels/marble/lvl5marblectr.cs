@@ -95,11 +95,6 @@ public sealed class lvl5marblectr : Component
         SoundManager.instance?.Play("win");
         yield return Wait.Seconds(PanelDelay);
         hud.winpanel?.SetActive(true);
-        RewardedCountOnWin++;
-        if (RewardedCountOnWin > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnWin = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnWin, Debug);
     }
 }

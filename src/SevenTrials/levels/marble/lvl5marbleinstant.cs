@@ -59,11 +59,6 @@ public sealed class lvl5marbleinstant : Component
         SoundManager.instance?.Play("lose");
         yield return Wait.Seconds(PanelDelay);
         hud.losepanel?.SetActive(true);
-        RewardedCountOnLose++;
-        if (RewardedCountOnLose > 2)
-        {
-            Debug.Log("Video");
-            RewardedCountOnLose = 0;
-        }
+        EndCounter.Count(ref RewardedCountOnLose, Debug);
     }
 }
