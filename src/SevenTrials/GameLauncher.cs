@@ -67,7 +67,7 @@ public static class GameLauncher
         if (o.seed == null) stderr.WriteLine($"seed {seed}");
         if (o.bench && o.headless)
         {
-            foreach (var r in HeadlessBench.Run(BenchedLevels(o).Select(l => l.scene), seed)) stdout.WriteLine(r.ToString());
+            foreach (var r in HeadlessBench.Run(BenchedLevels(o).Select(LevelList.SceneOf), seed)) stdout.WriteLine(r.ToString());
             traceStream?.Dispose();
             return 0;
         }
@@ -137,8 +137,8 @@ public static class GameLauncher
                         $"floor (clear and present, {engine.screen.width} x {engine.screen.height}): median {floor.medianMs:0.00} ms, p99 {floor.p99Ms:0.0} ms"));
                     foreach (var level in o.scene == ShowcaseScene.Index ? [] : BenchedLevels(o))
                     {
-                        engine.RedirectNextLoad(level.scene);
-                        stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: level.scene).ToString());
+                        engine.RedirectNextLoad(LevelList.SceneOf(level));
+                        stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: LevelList.SceneOf(level)).ToString());
                     }
                     if (o.scene is null or ShowcaseScene.Index)
                     {
@@ -229,7 +229,7 @@ public static class GameLauncher
     {
         try
         {
-            var files = WavFile.ExportAll(Art.Sounds.All(), dir);
+            var files = WavFile.ExportAll(Art.GameArt.EverySound(), dir);
             stdout.WriteLine($"wrote {files.Count} sounds to {dir}");
             return 0;
         }

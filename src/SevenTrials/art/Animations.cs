@@ -1,3 +1,4 @@
+using SevenTrials.Levels;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Art;
@@ -5,7 +6,8 @@ namespace SevenTrials.Art;
 /// <summary>
 /// Every animation state of the game: the characters' (idle1 to idle5, run, win, happy, die1 to
 /// die4, kick1 to kick3, fall, jump, idle_glass, pistol) and the props' (knife_down, needle_idle,
-/// needle_zigzag_simple, needle_zigzag_timeout). Scene data gives <see cref="instance"/> to each
+/// needle_zigzag_simple, needle_zigzag_timeout), and after them the states each level of the list of
+/// levels brings (<see cref="ILevel.poses"/>). Scene data gives <see cref="instance"/> to each
 /// animation controller as its clips; the window samples the same states for drawing.
 /// </summary>
 public sealed class Animations : IAnimationClips, IPoseSource
@@ -43,7 +45,8 @@ public sealed class Animations : IAnimationClips, IPoseSource
         Deaths();
         Kicks();
         Props();
-        foreach (var c in Levels.Tug.TugPoses.Clips()) Add(c);
+        foreach (var level in LevelList.all)
+            foreach (var c in level.poses) Add(c);
     }
 
     void Idles()

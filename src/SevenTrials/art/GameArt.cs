@@ -1,10 +1,11 @@
+using SevenTrials.Levels;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Art;
 
 /// <summary>
 /// Puts the game's art together once per run: the characters' looks, the animation states, the
-/// synthesised sounds and the font. The launcher hands it to the window; scene data reads clips and
+/// synthesised sounds, the meshes the levels bring and the font. The launcher hands it to the window; scene data reads clips and
 /// sounds from it.
 /// </summary>
 public static class GameArt
@@ -25,11 +26,20 @@ public static class GameArt
     {
         var art = new ArtLibrary { poses = Animations.instance };
         foreach (var rig in CharacterLooks.Build()) art.AddRig(rig);
-        foreach (var clip in Sounds.All()) art.AddSound(clip);
-        Levels.Bridge.BridgeSounds.StartMaking();
+        foreach (var clip in EverySound()) art.AddSound(clip);
         foreach (var (name, icon) in Icons.All()) art.AddIcon(name, icon);
-        foreach (var (name, mesh) in Levels.Candy.CandyShapes.Meshes()) art.AddMesh(name, mesh);
+        foreach (var level in LevelList.all)
+            foreach (var (name, mesh) in level.meshes) art.AddMesh(name, mesh);
         (art.fontPath, art.boldFontPath) = Fonts.Find();
         return art;
+    }
+
+    /// <summary>Every clip the game can play: the named sounds of the sound catalogue, then each
+    /// level's own, in the order of the list of levels. Each starts being synthesised when it is made.</summary>
+    public static IEnumerable<AudioClip> EverySound()
+    {
+        foreach (var clip in Sounds.All()) yield return clip;
+        foreach (var level in LevelList.all)
+            foreach (var clip in level.sounds) yield return clip;
     }
 }

@@ -2,37 +2,45 @@ using SevenTrials.Platform;
 
 namespace SevenTrials.Art;
 
+/// <summary>One named sound of the catalogue: what the code asks for, how loud it plays, and how it is made.</summary>
+public sealed record NamedSound(string name, float volume, Func<float[]> synthesise);
+
 /// <summary>
-/// The game's sound clips, synthesised at start: "click", "start", "win", "lose", "fire1", "fire2",
-/// "hit1", "hit2", "enem" (the watcher's 4.7 s song), "search" and "collect_cube". Every clip fades
-/// in and out over a few milliseconds, so none starts or stops with a click.
+/// The game's named sounds, synthesised at start: "click", "start", "win", "lose", "fire1", "fire2",
+/// "hit1", "hit2", "enem" (the watcher's 4.7 s song), "search" and "collect_cube". <see cref="catalogue"/>
+/// is the one list of them: the sound catalogue of the boot scene, the art library and the sound export
+/// all read it. Every clip fades in and out over a few milliseconds, so none starts or stops with a click.
 /// </summary>
 public static class Sounds
 {
-    public static IReadOnlyList<string> names { get; } =
-        ["click", "start", "win", "lose", "fire1", "fire2", "hit1", "hit2", "enem", "search", "collect_cube"];
+    /// <summary>Every named sound, with the volume it plays at.</summary>
+    public static IReadOnlyList<NamedSound> catalogue { get; } =
+    [
+        new("click", 0.55f, Click),
+        new("start", 0.8f, Start),
+        new("win", 0.9f, Win),
+        new("lose", 0.9f, Lose),
+        new("fire1", 0.8f, static () => Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f)),
+        new("fire2", 0.8f, static () => Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f)),
+        new("hit1", 0.85f, static () => Hit(seed: 5, voice: 310f)),
+        new("hit2", 0.85f, static () => Hit(seed: 7, voice: 140f)),
+        new("enem", 1f, Song.Sing),
+        new("search", 0.8f, Search),
+        new("collect_cube", 0.7f, Collect),
+    ];
+
+    /// <summary>The names of <see cref="catalogue"/>, in its order.</summary>
+    public static IReadOnlyList<string> names { get; } = catalogue.Select(s => s.name).ToArray();
 
     /// <summary>Length of the watcher's song at pitch 1; a higher pitch plays it faster.</summary>
     public const float SongSeconds = 4.7f;
 
-    /// <summary>Every clip, each synthesised on a worker thread from the moment it is made, so that
-    /// the start does not wait for the sounds; a clip played before it is done waits for it.</summary>
+    /// <summary>Every named clip, each synthesised on a worker thread from the moment it is made, so
+    /// that the start does not wait for the sounds; a clip played before it is done waits for it.</summary>
     public static IEnumerable<AudioClip> All()
     {
-        yield return Clip("click", Click);
-        yield return Clip("start", Start);
-        yield return Clip("win", Win);
-        yield return Clip("lose", Lose);
-        yield return Clip("fire1", static () => Shot(seed: 11, crack: 0.9f, body: 95f, tail: 0.16f, room: 0.12f));
-        yield return Clip("fire2", static () => Shot(seed: 23, crack: 0.55f, body: 58f, tail: 0.42f, room: 0.32f));
-        yield return Clip("hit1", static () => Hit(seed: 5, voice: 310f));
-        yield return Clip("hit2", static () => Hit(seed: 7, voice: 140f));
-        yield return Clip("enem", Song.Sing);
-        yield return Clip("search", Search);
-        yield return Clip("collect_cube", Collect);
+        foreach (var s in catalogue) yield return new AudioClip(s.name, s.synthesise, Synth.Rate);
     }
-
-    static AudioClip Clip(string name, Func<float[]> synthesise) => new(name, synthesise, Synth.Rate);
 
     /// <summary>A short wooden tick for buttons and the countdown.</summary>
     static float[] Click()

@@ -1,3 +1,5 @@
+using SevenTrials.Levels;
+
 namespace SevenTrials.Core;
 
 /// <summary>The scenes of the chain by index: the stored level names one of the level scenes.</summary>
@@ -9,8 +11,8 @@ public static class SceneIndex
     public const int HandOver = 1;
     /// <summary>The first trial; a fresh store and a chain that starts over play it.</summary>
     public const int FirstLevel = 2;
-    /// <summary>The last trial; winning it wraps the chain.</summary>
-    public const int LastLevel = 8;
+    /// <summary>The last trial, the last of the list of levels; winning it wraps the chain.</summary>
+    public static int LastLevel => FirstLevel + LevelList.all.Count - 1;
 
     /// <summary>Whether a stored level names a level scene.</summary>
     public static bool IsLevel(int scene) => scene >= FirstLevel && scene <= LastLevel;

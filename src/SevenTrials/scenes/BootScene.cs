@@ -13,13 +13,6 @@ namespace SevenTrials.Scenes;
 /// connectivity gate) start here, then the game hands over to scene 1.</summary>
 public static class BootScene
 {
-    /// <summary>Every sound the game's code asks for, with its volume.</summary>
-    static readonly (string name, float volume)[] catalogue =
-    [
-        ("click", 0.55f), ("start", 0.8f), ("win", 0.9f), ("lose", 0.9f), ("fire1", 0.8f), ("fire2", 0.8f),
-        ("hit1", 0.85f), ("hit2", 0.85f), ("enem", 1f), ("search", 0.8f), ("collect_cube", 0.7f),
-    ];
-
     public static void Build(Engine e)
     {
         MainCamera(e, new Vector3(0, 2.2f, -6), new Vector3(0, 1.2f, 0));
@@ -39,8 +32,8 @@ public static class BootScene
     {
         var sm = e.CreateObject("SoundManager").AddComponent<SoundManager>();
         var art = GameArt.shared;
-        foreach (var (name, volume) in catalogue)
-            sm.sounds.Add(new CoreSounds { name = name, clip = art.Sound(name), volume = volume, pitch = 1f });
+        foreach (var s in Art.Sounds.catalogue)
+            sm.sounds.Add(new CoreSounds { name = s.name, clip = art.Sound(s.name), volume = s.volume, pitch = 1f });
         return sm;
     }
 

@@ -12,7 +12,7 @@ public static class SceneCatalog
     {
         scenes.Add(SceneIndex.Boot, "boot", BootScene.Build);
         scenes.Add(SceneIndex.HandOver, "hand-over", HandOverScene.Build);
-        foreach (var level in LevelList.all) scenes.Add(level.scene, level.name, level.Build);
+        foreach (var level in LevelList.all) scenes.Add(LevelList.SceneOf(level), level.name, level.Build);
         scenes.Add(ShowcaseScene.Index, "showcase", ShowcaseScene.Build);
         scenes.Add(ShowcaseScene.ContactSheetIndex, "contact sheet", ShowcaseScene.BuildContactSheet);
     }

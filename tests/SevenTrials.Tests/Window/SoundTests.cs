@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using SevenTrials.Art;
+using SevenTrials.Levels;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Tests.Window;
@@ -139,8 +140,11 @@ public class ExportSoundsTests
             int code = GameLauncher.Run(new LaunchOptions { exportSounds = dir, seed = 1 }, stdout, new StringWriter());
             Assert.Equal(0, code);
             var names = Directory.GetFiles(dir, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
-            Assert.Equal(Sounds.names.Order().ToArray(), names);
-            Assert.Contains("wrote 11 sounds", stdout.ToString());
+            var levels = LevelList.all.SelectMany(l => l.sounds).Select(c => c.name);
+            Assert.Equal(Sounds.names.Concat(levels).Order().ToArray(), names);
+            // the levels' own beds and effects, played by their scenes' sources rather than by name
+            Assert.Subset(names.ToHashSet(), new HashSet<string?> { "crowd", "bridge wind", "glass shatter", "glass fall", "needle scratch" });
+            Assert.Contains($"wrote {names.Length} sounds", stdout.ToString());
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }

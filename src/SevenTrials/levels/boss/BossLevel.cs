@@ -8,7 +8,6 @@ public sealed class BossLevel : ILevel
 {
     public static readonly BossLevel entry = new();
 
-    public int scene => 8;
     public string name => "boss";
     public string title => "THE BOSS";
     // the run starts on the first touch of the screen

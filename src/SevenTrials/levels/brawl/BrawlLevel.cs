@@ -8,7 +8,6 @@ public sealed class BrawlLevel : ILevel
 {
     public static readonly BrawlLevel entry = new();
 
-    public int scene => 7;
     public string name => "brawl";
     public string title => "BRAWL";
     public string? startButton => "btnstart2";

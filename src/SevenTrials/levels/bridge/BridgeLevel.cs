@@ -8,10 +8,10 @@ public sealed class BridgeLevel : ILevel
 {
     public static readonly BridgeLevel entry = new();
 
-    public int scene => 4;
     public string name => "glass bridge";
     public string title => "GLASS BRIDGE";
     public string? startButton => "btn_start";
     public void Build(Engine e) => BridgeScene.Build(e, BridgeTuning.standard);
     public ILevelBot CreateBot() => new BridgeBot();
+    public IEnumerable<AudioClip> sounds => [BridgeSounds.wind, BridgeSounds.shatter, BridgeSounds.fall];
 }

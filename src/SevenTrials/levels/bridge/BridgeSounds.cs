@@ -6,7 +6,7 @@ namespace SevenTrials.Levels.Bridge;
 /// <summary>
 /// The glass bridge's own sounds, played by sources in its scene rather than by name: the wind over
 /// the drop (a seamless loop), a pane shattering, and the rush of a fall. Made once, on a worker
-/// thread, from the first use or from <see cref="StartMaking"/>.
+/// thread, from the first use (the art library's, at start).
 /// </summary>
 public static class BridgeSounds
 {
@@ -17,14 +17,6 @@ public static class BridgeSounds
     public static AudioClip wind => wind_.Value;
     public static AudioClip shatter => shatter_.Value;
     public static AudioClip fall => fall_.Value;
-
-    /// <summary>Sets the three clips going in the background, so that the bridge finds them made.</summary>
-    public static void StartMaking()
-    {
-        _ = wind;
-        _ = shatter;
-        _ = fall;
-    }
 
     /// <summary>Soft low noise swelling and easing in gusts; its gusts fit the clip a whole number of
     /// times, so the loop has no seam.</summary>

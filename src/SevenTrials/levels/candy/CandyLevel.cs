@@ -8,10 +8,11 @@ public sealed class CandyLevel : ILevel
 {
     public static readonly CandyLevel entry = new();
 
-    public int scene => 5;
     public string name => "candy";
     public string title => "CANDY CUTTING";
     public string? startButton => "btn_play";
     public void Build(Engine e) => CandyScene.Build(e, CandyTuning.standard);
     public ILevelBot CreateBot() => new CandyBot();
+    public IEnumerable<AudioClip> sounds => [CandySounds.scratch];
+    public IEnumerable<(string name, MeshData mesh)> meshes => CandyShapes.Meshes();
 }

@@ -3,10 +3,12 @@ using SevenTrials.Platform;
 
 namespace SevenTrials.Levels.Candy;
 
-/// <summary>The candy room's own sound: the needle's soft scratch, a loop of filtered noise in short strokes.</summary>
+/// <summary>The candy room's own sound: the needle's soft scratch, a loop of filtered noise in short
+/// strokes. Synthesised once, on a worker thread, from the first use.</summary>
 public static class CandySounds
 {
-    public static readonly AudioClip scratch = new("needle scratch", Scratch(), Synth.Rate);
+    static readonly Lazy<AudioClip> scratch_ = new(() => new AudioClip("needle scratch", Scratch, Synth.Rate));
+    public static AudioClip scratch => scratch_.Value;
 
     static float[] Scratch()
     {

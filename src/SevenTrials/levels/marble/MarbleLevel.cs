@@ -8,7 +8,6 @@ public sealed class MarbleLevel : ILevel
 {
     public static readonly MarbleLevel entry = new();
 
-    public int scene => 6;
     public string name => "marbles";
     public string title => "MARBLES";
     public string? startButton => "btnstartlvl5";

@@ -8,7 +8,6 @@ public sealed class RedLightLevel : ILevel
 {
     public static readonly RedLightLevel entry = new();
 
-    public int scene => 2;
     public string name => "red light";
     public string title => "RED LIGHT";
     public string? startButton => "btnstart";

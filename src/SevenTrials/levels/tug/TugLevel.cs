@@ -1,3 +1,4 @@
+using SevenTrials.Art;
 using SevenTrials.Autoplay;
 using SevenTrials.Platform;
 
@@ -8,10 +9,11 @@ public sealed class TugLevel : ILevel
 {
     public static readonly TugLevel entry = new();
 
-    public int scene => 3;
     public string name => "tug of war";
     public string title => "TUG OF WAR";
     public string? startButton => "btn_start";
     public void Build(Engine e) => TugScene.Build(e, TugTuning.standard);
     public ILevelBot CreateBot() => new TugBot();
+    public IEnumerable<AudioClip> sounds => [TugSounds.crowd];
+    public IEnumerable<Clip> poses => TugPoses.Clips();
 }

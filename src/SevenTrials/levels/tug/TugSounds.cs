@@ -5,13 +5,13 @@ namespace SevenTrials.Levels.Tug;
 
 /// <summary>
 /// The tug of war's sound bed: "crowd", six seconds of a distant crowd murmuring and calling over
-/// the wind, made to loop seamlessly (the end is cross-faded into the start). Synthesised once, on
-/// first use.
+/// the wind, made to loop seamlessly (the end is cross-faded into the start). Synthesised once, on a
+/// worker thread, from the first use.
 /// </summary>
 public static class TugSounds
 {
-    static AudioClip? crowd_;
-    public static AudioClip crowd => crowd_ ??= new AudioClip("crowd", Crowd(), Synth.Rate);
+    static readonly Lazy<AudioClip> crowd_ = new(() => new AudioClip("crowd", Crowd, Synth.Rate));
+    public static AudioClip crowd => crowd_.Value;
 
     const float Seconds = 6f;
     const float Fade = 0.6f;

@@ -1,3 +1,4 @@
+using SevenTrials.Levels;
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Levels.Candy;
@@ -30,7 +31,7 @@ sealed class CandyWorld
     /// <summary>From the boot scene, the stored level being the candy's.</summary>
     public static CandyWorld Chain(ulong seed = 1, AutoplayMode? bot = null)
     {
-        var w = ChainTests.AtLevel(CandyLevel.entry.scene, bot, null, seed);
+        var w = ChainTests.AtLevel(LevelList.SceneOf(CandyLevel.entry), bot, null, seed);
         return new CandyWorld(w);
     }
 

@@ -1,3 +1,4 @@
+using SevenTrials.Levels;
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
@@ -23,18 +24,18 @@ sealed class MarbleWorld
         var store = SettingsStore.InMemory();
         store.SetInt("follow", 1);   // the follow prompt was answered long ago
         store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", MarbleLevel.entry.scene);
+        store.SetInt("level", LevelList.SceneOf(MarbleLevel.entry));
         if (tuning == null) w = ChainTests.Game(store, bot, script, seed);
         else
         {
             var scenes = new SceneRegistry();
             scenes.Add(SceneIndex.Boot, "boot", BootScene.Build);
             scenes.Add(SceneIndex.HandOver, "hand-over", HandOverScene.Build);
-            scenes.Add(MarbleLevel.entry.scene, MarbleLevel.entry.name, e => MarbleScene.Build(e, tuning));
+            scenes.Add(LevelList.SceneOf(MarbleLevel.entry), MarbleLevel.entry.name, e => MarbleScene.Build(e, tuning));
             w = new GameWorld(scenes, 0, script, store, seed: seed);
             if (bot is AutoplayMode m) w.host.control.player = new Autoplayer(m).Step;
         }
-        w.host.RunUntil(() => w.engine.sceneIndex == MarbleLevel.entry.scene);
+        w.host.RunUntil(() => w.engine.sceneIndex == LevelList.SceneOf(MarbleLevel.entry));
         w.Frames(1);
         spot = w.engine.FindFirst<lvl5marbleinstant>()!;
         cam = w.engine.FindFirst<lvl5cammove>()!;

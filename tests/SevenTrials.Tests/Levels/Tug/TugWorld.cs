@@ -1,3 +1,4 @@
+using SevenTrials.Levels;
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
@@ -19,7 +20,7 @@ sealed class TugWorld
 
     public TugWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        w = ChainTests.AtLevel(TugLevel.entry.scene, bot, script, seed);
+        w = ChainTests.AtLevel(LevelList.SceneOf(TugLevel.entry), bot, script, seed);
         control = w.engine.FindFirst<Level_3_Conroller>()!;
         start = w.engine.FindFirst<Level_3_Start>()!;
         hud = w.engine.FindFirst<UiManager>()!;
