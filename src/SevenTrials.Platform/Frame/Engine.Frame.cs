@@ -11,10 +11,6 @@ public sealed partial class Engine
     /// <summary>The physics has made room for the scene, once its first starts have run.</summary>
     bool physicsSized = true;
 
-    /// <summary>Objects whose hooks run: the host's pause (an interstitial on screen) stops the
-    /// simulation but keeps input and the overlay's buttons alive.</summary>
-    public bool paused { get; set; }
-
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time. The host has already
     /// put this frame's input into <see cref="input"/>.</summary>
     public void Frame(float unscaledSeconds)
@@ -25,9 +21,12 @@ public sealed partial class Engine
         time.unscaledDeltaTime = raw;
         time.unscaledTime += unscaledSeconds;
 
+        // a press that the interface catches is its own, not the game's: marked before anything reads it
+        ui.Capture();
+
         if (paused)
         {
-            // the interstitial holds the screen: only its own buttons answer, nothing else moves
+            // an overlay or a menu holds the screen: only its own buttons answer, nothing else moves
             time.frameDelta = 0f;
             ui.Dispatch();
             services.Tick();

@@ -62,6 +62,22 @@ public sealed class InputState
     public bool GetMouseButton(int button) => button == 0 && live && pointerHeld;
     public bool GetMouseButtonUp(int button) => button == 0 && (letGoNow || (live && pointerReleased));
 
+    // ---- a press the interface caught ------------------------------------------------------------
+
+    bool handled;
+
+    /// <summary>This frame's press was caught by the interface (a button, a panel, an overlay): for
+    /// the rest of its life, until it has come up, the game's reads (mouse buttons, touches) show no
+    /// press, no hold and no release. The raw pointer properties still show it.</summary>
+    public bool pressHandled => handled;
+
+    /// <summary>Marks this frame's press as the interface's (the event system does it before the
+    /// frame's first physics step). A frame without a press marks nothing.</summary>
+    public void MarkPressHandled()
+    {
+        if (pointerPressed) handled = true;
+    }
+
     // ---- a screen over the game that holds the pointer ------------------------------------------
 
     bool blocked_, swallowed, letGoPending, letGoNow, resumePending, resumeNow;
@@ -87,7 +103,7 @@ public sealed class InputState
     }
 
     // a hold that resumes reads from its press on, the frame after the block lifts
-    bool live => !blocked_ && !swallowed && !resumePending;
+    bool live => !blocked_ && !swallowed && !resumePending && !handled;
     public Vector2 mousePosition => pointerPosition;
 
     public bool GetKeyDown(Key k) => down[(int)k];
@@ -139,6 +155,8 @@ public sealed class InputState
         letGoPending = false;
         // a press from under the block stops being swallowed once it has come up after the block
         if (swallowed && !blocked_ && !pointerHeld) swallowed = false;
+        // a handled press is over once the frame it came up in has passed
+        if (handled && !pointerHeld) handled = false;
 
         var before = pointerPosition;
         pointerPosition = nextPosition;

@@ -4,8 +4,9 @@ namespace SevenTrials.Platform.Services;
 /// The built-in ad network: it only ever has the game's own "house ad". Start-up and loads complete
 /// after short latencies of real time (the engine's unscaled clock, so a frozen game still loads),
 /// and every event is delivered on the game thread in the services' tick of a frame. A shown
-/// interstitial is a full-screen overlay with a close button (<c>AdClose</c>); the game is paused
-/// while it shows, as a phone pauses a game under an advertisement.
+/// interstitial is a full-screen overlay with a close button (<c>AdClose</c>); the network holds the
+/// game paused while it shows (one pause owner among others), as a phone pauses a game under an
+/// advertisement.
 /// Traced: <c>ad</c> init, load, loaded, show, hidden. A failed load is traced by the game's
 /// handler, which knows its retry delay (<c>engine.trace.AdFailed(delay)</c>).
 /// </summary>
@@ -40,7 +41,6 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
     HouseAdOverlay? overlay;
     string? showingUnit;
     string showingPlacement = "";
-    bool pausedBeforeShow;
 
     sealed class UnitState
     {
@@ -148,8 +148,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
         }
         else overlay.root.SetActive(true);
 
-        pausedBeforeShow = engine.paused;
-        engine.paused = true;
+        engine.Pause(this);
         Queue(0, Kind.Displayed, adUnitId, placement);
     }
 
@@ -160,7 +159,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
         string unit = showingUnit;
         showingUnit = null;
         if (overlay != null && overlay.root.alive) overlay.root.SetActive(false);
-        engine.paused = pausedBeforeShow;
+        engine.Resume(this);
         engine.trace.Ad("hidden");
         Verbose("interstitial hidden " + unit);
         Queue(0, Kind.Hidden, unit, showingPlacement);

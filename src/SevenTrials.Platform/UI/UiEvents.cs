@@ -16,6 +16,17 @@ public sealed class UiEvents
 
     internal UiEvents(Engine engine) { this.engine = engine; }
 
+    /// <summary>At the start of a frame, before anything of the game reads the pointer: a press that
+    /// lands on something of a canvas that answers now (a button, a panel, an overlay) is the
+    /// interface's, and the input model marks it handled, so the game never sees it.</summary>
+    internal void Capture()
+    {
+        var input = engine.input;
+        if (!input.pointerPressed) return;
+        ButtonAt(input.pointerPosition, out bool caught);
+        if (caught) input.MarkPressHandled();
+    }
+
     internal void Dispatch()
     {
         var input = engine.input;

@@ -248,13 +248,13 @@ public static class ShowcaseScene
         {
             if (ad == null) return;
             ad.SetActive(true);
-            engine.paused = true;
+            engine.Pause(this);
         }
 
         public void CloseAd()
         {
             ad?.SetActive(false);
-            engine.paused = false;
+            engine.Resume(this);
         }
 
         public override void Update()

@@ -4,8 +4,8 @@ using SevenTrials.Platform.Services;
 namespace SevenTrials.Services;
 
 /// <summary>
-/// The connectivity gate: freezes the game (time scale 0) behind the no-internet screen whenever the
-/// device is offline, checked by one probe at start and by the network's reachability every frame.
+/// The connectivity gate: freezes the game's clock (time scale 0, as one freeze owner among others)
+/// behind the no-internet screen whenever the device is offline, checked by one probe at start and by the network's reachability every frame.
 /// While the screen is up the game's pointer reads as untouched, so a tap there cannot reach the game.
 /// </summary>
 public sealed class InternetCheck : Component
@@ -31,14 +31,14 @@ public sealed class InternetCheck : Component
         {
             Debug.Log("ConnectionError");
             noInternetUI?.SetActive(true);
-            Time.timeScale = 0;
+            engine.Freeze(this);
             Input.blocked = true;
         }
         else
         {
             Debug.Log("ConnectonOK");
             noInternetUI?.SetActive(false);
-            Time.timeScale = 1;
+            engine.Thaw(this);
             Input.blocked = false;
         }
     }
@@ -50,19 +50,19 @@ public sealed class InternetCheck : Component
             case Reachability.NotReachable:
                 Debug.Log("Not Reachable.");
                 noInternetUI?.SetActive(true);
-                Time.timeScale = 0;
+                engine.Freeze(this);
                 Input.blocked = true;
                 break;
             case Reachability.ViaCarrierDataNetwork:
                 Debug.Log("Reachable via carrier data network.");
                 noInternetUI?.SetActive(false);
-                Time.timeScale = 1;
+                engine.Thaw(this);
                 Input.blocked = false;
                 break;
             case Reachability.ViaLocalAreaNetwork:
                 Debug.Log("Reachable via Local Area Network.");
                 noInternetUI?.SetActive(false);
-                Time.timeScale = 1;
+                engine.Thaw(this);
                 Input.blocked = false;
                 break;
         }

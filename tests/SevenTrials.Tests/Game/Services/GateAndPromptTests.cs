@@ -46,6 +46,30 @@ public class GateAndPromptTests
         Assert.Equal("Reachable via Local Area Network.", w.Logs.Last());
     }
 
+    [Fact]
+    public void TheNetworkComingBackUnderAnotherOwnersPauseDoesNotRestartTheGame()
+    {
+        Ticker t = null!;
+        SceneObject gate = null!;
+        var menu = new object();
+        var w = GameWorld.Of(e => { gate = Gate(e); t = e.CreateObject("t").AddComponent<Ticker>(); },
+            script: Script.Parse("at 1.5 network off\nat 4 network on"));
+        w.RunFor(2f);
+        var check = gate.GetComponent<InternetCheck>()!;
+        Assert.True(w.engine.IsFrozenBy(check));
+        w.engine.Pause(menu);
+        w.RunFor(4f);
+        // held: the gate has not run, so the game is still frozen and held, and no second has ticked
+        Assert.True(w.engine.paused && w.engine.frozen);
+        Assert.Equal(1, t.ticks);
+        w.engine.Resume(menu);
+        w.Frames(1);
+        Assert.False(w.engine.IsFrozenBy(check));
+        Assert.Equal(1f, w.engine.time.timeScale);
+        w.RunFor(1.1f);
+        Assert.Equal(2, t.ticks);
+    }
+
     /// <summary>What the game's pointer read each frame, with the unscaled time of the frame.</summary>
     sealed class PointerReads : Component
     {

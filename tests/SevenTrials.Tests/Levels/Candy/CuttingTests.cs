@@ -59,6 +59,22 @@ public class CuttingTests
     }
 
     [Fact]
+    public void APressOnTheLoseCardsRetryIsTheCardsAndDoesNotMoveTheNeedle()
+    {
+        // a candy lost to the countdown goes on being cut, so only the card's catch keeps it still
+        var r = CandyWorld.Alone(CandyTuning.standard with { countdown = 1f });
+        var c = r.Cutting();
+        r.w.host.RunUntil(() => r.controller.lose_panel!.activeInHierarchy && r.engine.ui.FindButton("btn_retry") != null, 10);
+        Assert.True(c.active);
+        var needleAt = c.needle!.position;
+        r.engine.input.PointerDown(r.engine.ui.ScreenCentre(r.engine.ui.FindButton("btn_retry")!));
+        r.w.Frames(20);
+        Assert.Equal("needle_idle", c.actual_anim);
+        Assert.Equal(needleAt, c.needle.position);
+        Assert.DoesNotContain(r.w.events, e => e.ev == "anim" && e.Get("state") == "needle_zigzag_simple");
+    }
+
+    [Fact]
     public void LettingGoResetsTheHoldAndBothPulseTimers()
     {
         var r = CandyWorld.Chain();

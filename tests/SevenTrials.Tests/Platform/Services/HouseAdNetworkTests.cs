@@ -183,6 +183,33 @@ public class HouseAdNetworkTests
         Assert.Equal(["load", "loaded", "show", "hidden", "load"], host.AdOps());
     }
 
+    [Theory]
+    // another owner (a pause menu) holds the game before the ad shows, or takes it while the ad shows
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClosingTheAdLeavesTheGamePausedWhileAnotherOwnerStillHoldsIt(bool heldBefore)
+    {
+        var host = WithLoadedAd(out var counter, out _, out _);
+        var ads = host.house;
+        var menu = new object();
+        if (heldBefore) host.engine.Pause(menu);
+        ads.ShowInterstitial(Unit);
+        if (!heldBefore) host.engine.Pause(menu);
+        host.RunFor(0.2f);
+        int updates = counter.updates;
+
+        host.Tap("AdClose");
+        Assert.False(ads.isShowing);
+        Assert.True(host.engine.paused);
+        Assert.False(host.engine.IsPausedBy(ads));
+        host.RunFor(0.5f);
+        Assert.Equal(updates, counter.updates);
+
+        host.engine.Resume(menu);
+        host.RunFor(0.2f);
+        Assert.True(counter.updates > updates);
+    }
+
     [Fact]
     public void PlayOnTheCardCountsAsAClickAndTakesThePlayerBackToTheGame()
     {
