@@ -1,5 +1,8 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
+using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.Marble;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.UI;
@@ -39,10 +42,11 @@ public class ChainTests
     [Fact]
     public void WinningEveryLevelWalksTheChainAndWrapsToTheStart()
     {
+        int[] chain = [SceneIndex.Boot, SceneIndex.HandOver, .. LevelList.all.Select(LevelList.SceneOf), SceneIndex.Boot, SceneIndex.HandOver, SceneIndex.FirstLevel];
         var w = Game(bot: AutoplayMode.Win);
-        w.host.RunUntil(() => Scenes(w).Count >= 12, timeout: 400);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 0, 1, 2], Scenes(w).Take(12));
-        Assert.Equal(2, w.engine.settings.GetInt("level"));
+        w.host.RunUntil(() => Scenes(w).Count >= chain.Length, timeout: 400);
+        Assert.Equal(chain, Scenes(w).Take(chain.Length));
+        Assert.Equal(SceneIndex.FirstLevel, w.engine.settings.GetInt("level"));
     }
 
     [Fact]
@@ -68,32 +72,34 @@ public class ChainTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", 4);
+        int bridge = LevelList.SceneOf(BridgeLevel.entry);
+        store.SetInt("level", bridge);
         var w = Game(store);
         var labels = new List<string>();
         for (int round = 0; round < 3; round++)
         {
-            w.host.RunUntil(() => w.engine.sceneIndex == 4 && w.engine.FindFirst<livechance>() != null && w.engine.time.frameCount > 3);
+            w.host.RunUntil(() => w.engine.sceneIndex == bridge && w.engine.FindFirst<livechance>() != null && w.engine.time.frameCount > 3);
             w.Frames(2);
             labels.Add(Chances(w));
             w.engine.FindFirst<UiManager>()!.btn_retry();
             w.Frames(1);
         }
         Assert.Equal(["3", "2", "1"], labels);
-        Assert.Equal(1, w.engine.sceneIndex);
-        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(SceneIndex.HandOver, w.engine.sceneIndex);
+        Assert.Equal(SceneIndex.FirstLevel, store.GetInt("level"));
         Assert.Equal(0, store.GetInt("live"));
         w.Frames(2);
-        Assert.Equal(2, w.engine.sceneIndex);
+        Assert.Equal(SceneIndex.FirstLevel, w.engine.sceneIndex);
         Assert.Equal("3", Chances(w));
         Assert.Equal(["0", "1", "2"], w.Logs.Where(l => l.Length == 1));
     }
 
+    /// <summary>The scene past the last level, the hand-over (which would send scene 1 round in a
+    /// loop), a number that names no scene at all, and the boot scene.</summary>
+    public static TheoryData<int> NoLevelScenes() => new(SceneIndex.LastLevel + 1, SceneIndex.HandOver, -4, SceneIndex.Boot);
+
     [Theory]
-    [InlineData(9)]
-    [InlineData(1)]     // would send scene 1 round in a loop
-    [InlineData(-4)]    // names no scene at all
-    [InlineData(0)]
+    [MemberData(nameof(NoLevelScenes))]
     public void AStoredLevelThatNamesNoLevelSceneStartsTheChainOver(int stored)
     {
         var store = SettingsStore.InMemory();
@@ -102,8 +108,8 @@ public class ChainTests
         store.SetInt("live", 2);
         var w = Game(store);
         w.Frames(3);
-        Assert.Equal([0, 1, 2], Scenes(w));
-        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal([SceneIndex.Boot, SceneIndex.HandOver, SceneIndex.FirstLevel], Scenes(w));
+        Assert.Equal(SceneIndex.FirstLevel, store.GetInt("level"));
         Assert.Equal(0, store.GetInt("live"));
     }
 
@@ -112,7 +118,7 @@ public class ChainTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", 6);   // a level on the HUD countdown
+        store.SetInt("level", LevelList.SceneOf(MarbleLevel.entry));   // a level on the HUD countdown
         var w = Game(store);
         w.Frames(3);
         var ui = w.engine.FindFirst<UiManager>()!;

@@ -1,5 +1,8 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
+using SevenTrials.Levels.Bridge;
+using SevenTrials.Levels.RedLight;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
 
@@ -10,6 +13,10 @@ namespace SevenTrials.Tests.Game;
 [Collection("game")]
 public class LevelFlowEdgeTests
 {
+    const int First = SceneIndex.FirstLevel;
+    /// <summary>The level these tests stand in, in the middle of the chain.</summary>
+    static int Bridge => LevelList.SceneOf(BridgeLevel.entry);
+
     static List<int> Scenes(GameWorld w) => w.events.Where(e => e.ev == "scene").Select(e => int.Parse(e.Get("index")!)).ToList();
 
     static SettingsStore Stored(int level, int live = 0)
@@ -23,28 +30,27 @@ public class LevelFlowEdgeTests
 
     static void AssertSettlesInTheFirstLevel(GameWorld w, SettingsStore store)
     {
-        w.host.RunUntil(() => w.engine.sceneIndex == 2 && w.engine.time.frameCount > 0, timeout: 20);
+        w.host.RunUntil(() => w.engine.sceneIndex == First && w.engine.time.frameCount > 0, timeout: 20);
         int loads = Scenes(w).Count;
         w.Frames(30);
-        Assert.Equal(2, w.engine.sceneIndex);
+        Assert.Equal(First, w.engine.sceneIndex);
         Assert.Equal(loads, Scenes(w).Count);   // no scene keeps loading itself
-        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(First, store.GetInt("level"));
     }
 
+    /// <summary>Stored levels that name no level scene: the hand-over itself, the boot scene, one
+    /// before no scene at all, the scene past the last level, and the ends of the integers.</summary>
+    public static TheoryData<int> NoLevelScenes() => new(1, 0, -7, SceneIndex.LastLevel + 1, int.MaxValue, int.MinValue);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(0)]
-    [InlineData(-7)]
-    [InlineData(9)]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MinValue)]
+    [MemberData(nameof(NoLevelScenes))]
     public void TheHandOverStartsTheChainOverForAStoredLevelThatNamesNoLevelScene(int stored)
     {
         // straight into scene 1, past the boot scene's own check
         var store = Stored(stored);
         var w = new GameWorld(ChainTestsScenes(), first: 1, store: store);
         AssertSettlesInTheFirstLevel(w, store);
-        Assert.Equal([1, 2], Scenes(w));
+        Assert.Equal([SceneIndex.HandOver, First], Scenes(w));
     }
 
     [Theory]
@@ -56,21 +62,22 @@ public class LevelFlowEdgeTests
         var store = Stored(stored);
         var w = ChainTests.Game(store);
         AssertSettlesInTheFirstLevel(w, store);
-        Assert.Equal([0, 1, 2], Scenes(w));
+        Assert.Equal([SceneIndex.Boot, SceneIndex.HandOver, First], Scenes(w));
     }
 
     [Fact]
     public void WinningALevelWhileTheStoredLevelIsZeroGoesOnToTheFirstLevel()
     {
-        // what the chain's wrap leaves after the last trial, then --scene 3
+        // what the chain's wrap leaves after the last trial, then --scene of the second trial
         var store = Stored(0);
         var w = ChainTests.Game(store);
-        w.engine.RedirectNextLoad(3);
-        w.host.RunUntil(() => w.engine.sceneIndex == 3 && w.engine.FindFirst<UiManager>() != null);
+        int second = LevelList.SceneOf(LevelList.all[1]);
+        w.engine.RedirectNextLoad(second);
+        w.host.RunUntil(() => w.engine.sceneIndex == second && w.engine.FindFirst<UiManager>() != null);
         w.Frames(2);
         w.engine.FindFirst<UiManager>()!.nextlvl();
         AssertSettlesInTheFirstLevel(w, store);
-        Assert.Equal([0, 3, 1, 2], Scenes(w));
+        Assert.Equal([SceneIndex.Boot, second, SceneIndex.HandOver, First], Scenes(w));
     }
 
     [Fact]
@@ -78,17 +85,25 @@ public class LevelFlowEdgeTests
     {
         var store = Stored(0);
         var w = ChainTests.Game(store, bot: AutoplayMode.Win);
-        w.engine.RedirectNextLoad(2);
+        int field = LevelList.SceneOf(RedLightLevel.entry);
+        w.engine.RedirectNextLoad(field);
         w.host.RunUntil(() => Scenes(w).Count >= 4, timeout: 200);
         w.Frames(30);
-        Assert.Equal([0, 2, 1, 2], Scenes(w));
-        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal([SceneIndex.Boot, field, SceneIndex.HandOver, First], Scenes(w));
+        Assert.Equal(First, store.GetInt("level"));
     }
 
+    /// <summary>A stored level and what the next-level button leaves: past the last level the chain wraps to 0.</summary>
+    public static TheoryData<int, int> NextLevels() => new()
+    {
+        { int.MaxValue, SceneIndex.Boot },
+        { SceneIndex.LastLevel, SceneIndex.Boot },
+        { SceneIndex.LastLevel - 1, SceneIndex.LastLevel },
+        { int.MinValue, int.MinValue + 1 },
+    };
+
     [Theory]
-    [InlineData(int.MaxValue, 0)]
-    [InlineData(8, 0)]
-    [InlineData(int.MinValue, int.MinValue + 1)]
+    [MemberData(nameof(NextLevels))]
     public void TheNextLevelButtonNeverOverflowsTheStoredLevel(int stored, int expected)
     {
         var store = Stored(stored);
@@ -102,29 +117,29 @@ public class LevelFlowEdgeTests
     [Fact]
     public void TheRetryAfterTheLargestChanceCounterStillStartsTheRunOver()
     {
-        var store = Stored(4);
+        var store = Stored(Bridge);
         var w = ChainTests.Game(store);
-        w.host.RunUntil(() => w.engine.sceneIndex == 4 && w.engine.FindFirst<UiManager>() != null);
+        w.host.RunUntil(() => w.engine.sceneIndex == Bridge && w.engine.FindFirst<UiManager>() != null);
         store.SetInt("live", int.MaxValue);
         w.engine.FindFirst<UiManager>()!.btn_retry();
         w.Frames(1);
-        Assert.Equal(1, w.engine.sceneIndex);
+        Assert.Equal(SceneIndex.HandOver, w.engine.sceneIndex);
         Assert.Equal(0, store.GetInt("live"));
-        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(First, store.GetInt("level"));
     }
 
     [Fact]
     public void TheSkipKeyHoldsTheStoredLevelAtTheLargestInteger()
     {
-        var store = Stored(4);
+        var store = Stored(Bridge);
         var w = ChainTests.Game(store);
-        w.host.RunUntil(() => w.engine.sceneIndex == 4 && w.engine.FindFirst<UiManager>() != null);
+        w.host.RunUntil(() => w.engine.sceneIndex == Bridge && w.engine.FindFirst<UiManager>() != null);
         gamemanager.developerKeys = true;
         store.SetInt("level", int.MaxValue);
         w.engine.input.KeyTap(Key.N);
         w.Frames(2);
         Assert.Equal(int.MaxValue, store.GetInt("level"));
-        Assert.Equal(4, w.engine.sceneIndex);
+        Assert.Equal(Bridge, w.engine.sceneIndex);
     }
 
     [Theory]
@@ -133,9 +148,9 @@ public class LevelFlowEdgeTests
     [InlineData(int.MaxValue, "-2147483644")]
     public void TheChancesLabelNeverOverflows(int live, string shown)
     {
-        var store = Stored(4);
+        var store = Stored(Bridge);
         var w = ChainTests.Game(store);
-        w.host.RunUntil(() => w.engine.sceneIndex == 4 && w.engine.FindFirst<livechance>() != null);
+        w.host.RunUntil(() => w.engine.sceneIndex == Bridge && w.engine.FindFirst<livechance>() != null);
         store.SetInt("live", live);
         var lc = w.engine.FindFirst<livechance>()!;
         lc.Start();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using SevenTrials.Art;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.UI;
@@ -27,7 +28,7 @@ public class MonkeyTests(ITestOutputHelper output)
     /// <summary>The range every stored key keeps in play (level 1 only for the frame that hands it on).</summary>
     static readonly Dictionary<string, (int min, int max)> ranges = new(StringComparer.Ordinal)
     {
-        ["level"] = (0, 8), ["live"] = (0, 2), ["LastSelectedIndex"] = (0, CharacterLooks.all.Count - 1), ["follow"] = (0, 1),
+        ["level"] = (0, SceneIndex.LastLevel), ["live"] = (0, 2), ["LastSelectedIndex"] = (0, CharacterLooks.all.Count - 1), ["follow"] = (0, 1),
         ["firsttimeloaded"] = (0, 0), ["count"] = (1, 1), ["coin"] = (0, 0), ["playerCounter"] = (0, 0), ["pourcentage"] = (0, 0),
         ["activSkin"] = (0, 0), ["skin0"] = (1, 1), ["skin1"] = (0, 0), ["skin2"] = (0, 0), ["skin3"] = (0, 0), ["skin4"] = (0, 0),
         ["skin5"] = (0, 0), ["skin6"] = (0, 0), ["skin7"] = (0, 0), ["skin8"] = (0, 0),
@@ -66,7 +67,7 @@ public class MonkeyTests(ITestOutputHelper output)
         output.WriteLine($"{frames} frames in {run} runs over {run / RunsPerScene} scenes in {clock.Elapsed.TotalSeconds:F1} s: {lines} actions, {loads} scene loads");
     }
 
-    static (int level, int live) StartingStore(ulong seed) => (seed % 2 == 0 ? 0 : 2 + (int)(seed / 2 % 7), (int)(seed / 8 % 3));
+    static (int level, int live) StartingStore(ulong seed) => (seed % 2 == 0 ? 0 : SceneIndex.FirstLevel + (int)(seed / 2 % (ulong)LevelList.all.Count), (int)(seed / 8 % 3));
 
     sealed record Outcome(string? fault, long frames, List<string> lines)
     {

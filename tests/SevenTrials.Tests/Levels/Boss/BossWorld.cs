@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Levels.Boss;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
@@ -23,7 +24,7 @@ sealed class BossWorld
 
     public BossWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        w = ChainTests.AtLevel(8, bot, script, seed);
+        w = ChainTests.AtLevel(LevelList.SceneOf(BossLevel.entry), bot, script, seed);
         pc = w.engine.FindFirst<endplayerctr>()!;
         boss = w.engine.FindFirst<enemfight>()!;
         hud = w.engine.FindFirst<UiManager>()!;

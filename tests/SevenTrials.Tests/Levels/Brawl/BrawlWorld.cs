@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Levels.Brawl;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
@@ -22,7 +23,7 @@ sealed class BrawlWorld
 
     public BrawlWorld(ulong seed = 1, AutoplayMode? bot = null, Script? script = null)
     {
-        w = ChainTests.AtLevel(7, bot, script, seed);
+        w = ChainTests.AtLevel(LevelList.SceneOf(BrawlLevel.entry), bot, script, seed);
         pc = w.engine.FindFirst<lvl2playerctr>()!;
         var all = new List<SceneObject>();
         w.engine.FindAllWithTag("Player", all);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
@@ -22,11 +23,11 @@ sealed class BridgeWorld
     {
         var store = SettingsStore.InMemory();
         store.SetInt("firsttimeloaded", 0);
-        store.SetInt("level", 4);
+        store.SetInt("level", LevelList.SceneOf(BridgeLevel.entry));
         store.SetInt("follow", 1);   // the follow prompt was answered long ago
         w = ChainTests.Game(store, bot, script, seed);
         gamemanager.developerKeys = dev;
-        w.host.RunUntil(() => w.engine.sceneIndex == 4);
+        w.host.RunUntil(() => w.engine.sceneIndex == LevelList.SceneOf(BridgeLevel.entry));
         w.Frames(1);
         ctrl = w.engine.FindFirst<Level_4_Controller>()!;
         timer = w.engine.FindFirst<Level_4_Timer>()!;

@@ -1,6 +1,6 @@
-using SevenTrials.Levels;
 using System.Numerics;
 using SevenTrials.Autoplay;
+using SevenTrials.Levels;
 using SevenTrials.Levels.Candy;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;

@@ -1,5 +1,6 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Levels.RedLight;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
@@ -21,7 +22,7 @@ sealed class RedLightWorld
         var store = SettingsStore.InMemory();
         store.SetInt("follow", 1);   // the follow prompt was answered long ago
         w = ChainTests.Game(store, bot, script, seed);
-        w.host.RunUntil(() => w.engine.sceneIndex == 2);
+        w.host.RunUntil(() => w.engine.sceneIndex == LevelList.SceneOf(RedLightLevel.entry));
         w.Frames(1);
         pc = w.engine.FindFirst<PlayerController>()!;
         watcher = w.engine.FindFirst<enemCtr>()!;

@@ -1,7 +1,7 @@
-using SevenTrials.Levels;
 using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Levels;
 using SevenTrials.Levels.Tug;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
