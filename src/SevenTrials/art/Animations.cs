@@ -5,9 +5,9 @@ namespace SevenTrials.Art;
 
 /// <summary>
 /// Every animation state of the game: the characters' (idle1 to idle5, run, win, happy, die1 to
-/// die4, kick1 to kick3, fall, jump, idle_glass, pistol) and the props' (knife_down, needle_idle,
-/// needle_zigzag_simple, needle_zigzag_timeout), and after them the states each level of the list of
-/// levels brings (<see cref="ILevel.poses"/>). Scene data gives <see cref="instance"/> to each
+/// die4, kick1 to kick3, fall, jump, idle_glass, pistol), and after them the states each level of the
+/// list of levels brings for its own figures and props (<see cref="ILevel.poses"/>: the tug's pull and
+/// knife, the candy's needle). Scene data gives <see cref="instance"/> to each
 /// animation controller as its clips; the window samples the same states for drawing.
 /// </summary>
 public sealed class Animations : IAnimationClips, IPoseSource
@@ -44,7 +44,6 @@ public sealed class Animations : IAnimationClips, IPoseSource
         Moves();
         Deaths();
         Kicks();
-        Props();
         foreach (var level in LevelList.all)
             foreach (var c in level.poses) Add(c);
     }
@@ -189,21 +188,4 @@ public sealed class Animations : IAnimationClips, IPoseSource
             FistsUp(1f)));
     }
 
-    void Props()
-    {
-        // the knife that cuts the rope: raised back, then down in one blow
-        Add(new Clip("knife_down", 0.35f, false,
-            K(0).Root(0, 0.25f, -0.1f, -70),
-            K(0.6f).Root(0, -0.05f, 0.02f, 12),
-            K(1f).Root(0, 0, 0, 0)));
-        Add(new Clip("needle_idle", 2f, true,
-            K(0).Root(0, 0, 0),
-            K(0.5f).Root(0, 0.012f, 0, 0, 0, 2)));
-        Add(new Clip("needle_zigzag_simple", 0.24f, true,
-            K(0).Root(-0.012f, 0, 0, 0, 0, -8),
-            K(0.5f).Root(0.012f, 0, 0, 0, 0, 8)));
-        Add(new Clip("needle_zigzag_timeout", 0.1f, true,
-            K(0).Root(-0.025f, 0.006f, 0, 0, -6, -16),
-            K(0.5f).Root(0.025f, -0.006f, 0, 0, 6, 16)));
-    }
 }

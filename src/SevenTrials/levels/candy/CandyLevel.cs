@@ -1,3 +1,4 @@
+using SevenTrials.Art;
 using SevenTrials.Autoplay;
 using SevenTrials.Platform;
 
@@ -15,4 +16,5 @@ public sealed class CandyLevel : ILevel
     public ILevelBot CreateBot() => new CandyBot();
     public IEnumerable<AudioClip> sounds => [CandySounds.scratch];
     public IEnumerable<(string name, MeshData mesh)> meshes => CandyShapes.Meshes();
+    public IEnumerable<Clip> poses => NeedlePoses.Clips();
 }

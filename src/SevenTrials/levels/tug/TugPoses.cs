@@ -5,8 +5,8 @@ namespace SevenTrials.Levels.Tug;
 
 /// <summary>
 /// The tug of war's own states: "pull", a member leaning back on the rope with both hands on it and
-/// a foot braced, heaving in a slow rhythm; and "knife_ready", the knife raised over the rope before
-/// it comes down ("knife_down" starts from this pose).
+/// a foot braced, heaving in a slow rhythm; "knife_ready", the knife raised over the rope before it
+/// comes down; and "knife_down", the blow that cuts the rope, starting from that pose.
 /// </summary>
 public static class TugPoses
 {
@@ -22,5 +22,10 @@ public static class TugPoses
     {
         yield return new Clip("pull", 1.1f, true, Heave(0, 0), Heave(0.5f, 8));
         yield return new Clip("knife_ready", 1f, true, K(0).Root(0, 0.25f, -0.1f, -70));
+        // raised back, then down in one blow
+        yield return new Clip("knife_down", 0.35f, false,
+            K(0).Root(0, 0.25f, -0.1f, -70),
+            K(0.6f).Root(0, -0.05f, 0.02f, 12),
+            K(1f).Root(0, 0, 0, 0));
     }
 }
