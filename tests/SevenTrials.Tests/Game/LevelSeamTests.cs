@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using SevenTrials.Art;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
@@ -82,6 +83,20 @@ public class LevelSeamTests
         // a longer name that only begins with the level's, and words in comments, are not the level
         Assert.False(Names("using SevenTrials.Levels.Tugboat;", tug.ns));
         Assert.DoesNotContain("TugPoses", Regex.Replace("x = 1; // TugPoses", @"/\*.*?\*/|//[^\n]*", ""));
+    }
+
+    [Fact]
+    public void WhatEachLevelBringsIsInTheSharedCataloguesUnderItsOwnName()
+    {
+        var art = GameArt.shared;
+        var brought = 0;
+        foreach (var level in LevelList.all)
+        {
+            foreach (var clip in level.sounds) { Assert.Same(clip, art.Sound(clip.name)); brought++; }
+            foreach (var (name, mesh) in level.meshes) { Assert.True(art.TryGetMesh(name, out var held) && held.positions.Length == mesh.positions.Length, $"{level.name}: mesh {name}"); brought++; }
+            foreach (var pose in level.poses) { Assert.Equal((pose.length, pose.loops), (Animations.instance[pose.name]?.length, Animations.instance[pose.name]?.loops)); brought++; }
+        }
+        Assert.True(brought > 0);
     }
 
     static List<int> Scenes(GameWorld w) => w.events.Where(e => e.ev == "scene").Select(e => int.Parse(e.Get("index")!)).ToList();
