@@ -151,9 +151,15 @@ internal static partial class Native
         }
     }
 
-    /// <summary>The most memory the process has held (resident set), in bytes; 0 when unknown.</summary>
+    /// <summary>The most memory the process has held (resident set, or peak working set on Windows),
+    /// in bytes; 0 when unknown.</summary>
     public static long PeakResidentBytes()
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            try { using var self = System.Diagnostics.Process.GetCurrentProcess(); return self.PeakWorkingSet64; }
+            catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException or System.ComponentModel.Win32Exception) { return 0; }
+        }
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))

@@ -16,6 +16,10 @@ internal static unsafe partial class RaylibLog
     [LibraryImport("libc")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
+    // Windows' C library; an argument list there is a plain pointer too
+    [LibraryImport("msvcrt", EntryPoint = "_vsnprintf")]
+    private static partial int WindowsFormat(byte* buffer, nuint count, sbyte* format, sbyte* args);
+
     const int BufferSize = 1024;
     static DebugLog? target;
     static int ownerThread;
@@ -44,11 +48,21 @@ internal static unsafe partial class RaylibLog
     static string Format(sbyte* format, sbyte* args)
     {
         if (format == null) return "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new string(format);
+        bool windows = OperatingSystem.IsWindows();
+        if (!windows && !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new string(format);
         byte* buffer = stackalloc byte[BufferSize];
         // the argument list can be read only once: one call into a buffer of fixed size
         int n;
-        try { n = vsnprintf(buffer, BufferSize, format, args); }
+        try
+        {
+            if (windows)
+            {
+                // this one writes no terminator when the line is cut, and then answers -1
+                n = WindowsFormat(buffer, BufferSize - 1, format, args);
+                if (n < 0) n = BufferSize - 1;
+            }
+            else n = vsnprintf(buffer, BufferSize, format, args);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return new string(format); }
         if (n < 0) return new string(format);
         return Encoding.UTF8.GetString(buffer, Math.Min(n, BufferSize - 1));

@@ -19,9 +19,14 @@ public sealed class StopSignals : IDisposable
 
     public StopSignals()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsBrowser()) return;
-        registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, c => On(c, 2)));
-        registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => On(c, 15)));
+        if (OperatingSystem.IsBrowser()) return;
+        // on Windows these are the console's Ctrl+C and its shutdown event
+        try
+        {
+            registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, c => On(c, 2)));
+            registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => On(c, 15)));
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
     }
 
     void On(PosixSignalContext context, int number)

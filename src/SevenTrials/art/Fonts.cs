@@ -2,10 +2,16 @@ using System.Diagnostics;
 
 namespace SevenTrials.Art;
 
-/// <summary>Finds a sans-serif system font: fontconfig first, then well-known paths; null when there
-/// is none, and the window falls back to its built-in font.</summary>
+/// <summary>Finds the typeface the interface draws with: the files that travel with the game, in
+/// <c>fonts/</c> beside it, so the text looks the same on every machine; where those are missing, a
+/// sans-serif system font (fontconfig first, then well-known paths); null when there is none, and the
+/// window falls back to its built-in font.</summary>
 public static class Fonts
 {
+    /// <summary>The folder beside the executable that holds the game's own font files.</summary>
+    public const string Folder = "fonts";
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+
     static readonly string[] regularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -30,9 +36,21 @@ public static class Fonts
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    public static (string? regular, string? bold) Find()
+    public static (string? regular, string? bold) Find() => Find(AppContext.BaseDirectory, system: true);
+
+    /// <summary>The game's own files under <paramref name="baseDirectory"/> first; the system's only
+    /// when <paramref name="system"/> allows it.</summary>
+    public static (string? regular, string? bold) Find(string baseDirectory, bool system)
     {
-        var regular = FromFontconfig("sans-serif") ?? FirstExisting(regularPaths);
+        string? Own(string file)
+        {
+            var path = Path.Combine(baseDirectory, Folder, file);
+            return File.Exists(path) ? path : null;
+        }
+        var regular = Own(RegularFile);
+        if (regular != null) return (regular, Own(BoldFile) ?? regular);
+        if (!system) return (null, null);
+        regular = FromFontconfig("sans-serif") ?? FirstExisting(regularPaths);
         var bold = FromFontconfig("sans-serif:bold") ?? FirstExisting(boldPaths) ?? regular;
         return (regular, bold);
     }
