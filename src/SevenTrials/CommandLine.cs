@@ -30,11 +30,12 @@ public static class CommandLine
     static readonly Option<bool> window = new("--window") { Description = "with --replay: play it back in the window" };
     static readonly Option<bool> timing = new("--timing") { Description = "window: print how long the start took, to the first frame, and the worst frame of the first ten seconds" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
+    static readonly Option<string?> exportIcon = new("--export-icon") { Description = "write the game's icon into DIR as a PNG and a Windows icon file", HelpName = "DIR" };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
-        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, timing, exportSounds })
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, timing, exportSounds, exportIcon })
             root.Options.Add(o);
         return root;
     }
@@ -142,6 +143,7 @@ public static class CommandLine
             screenshots = pairs,
             bench = result.GetValue(bench),
             exportSounds = result.GetValue(exportSounds),
+            exportIcon = result.GetValue(exportIcon),
             timing = result.GetValue(timing),
         };
     }

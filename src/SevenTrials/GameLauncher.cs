@@ -17,6 +17,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions o, TextWriter stdout, TextWriter stderr, StartupTiming? timing = null)
     {
         if (o.exportSounds != null) return ExportSounds(o.exportSounds, stdout);
+        if (o.exportIcon != null) return ExportIcon(o.exportIcon, stdout);
 
         // everything a flag names is checked before anything is printed, opened or touched
         var scenes = new SceneRegistry();
@@ -210,7 +211,7 @@ public static class GameLauncher
     /// against 20.1, medians of six launches each).</summary>
     public static void WarmUpForWindow(LaunchOptions o)
     {
-        bool window = o.exportSounds == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
+        bool window = o.exportSounds == null && o.exportIcon == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
         if (!window || JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
         JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Engine).Assembly],
             [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
@@ -222,6 +223,20 @@ public static class GameLauncher
         if (o.scene is not int n) return LevelList.all;
         var level = LevelList.At(n) ?? throw new CommandLine.UsageException($"--bench --scene {n}: scene {n} is not a level");
         return [level];
+    }
+
+    /// <summary>Writes the game's icon files (for the player builds); needs no display.</summary>
+    static int ExportIcon(string dir, TextWriter stdout)
+    {
+        try
+        {
+            foreach (var file in GameIcon.Export(dir)) stdout.WriteLine($"wrote {file}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new CommandLine.UsageException($"--export-icon {dir}: {e.Message}");
+        }
     }
 
     /// <summary>Writes every synthesised clip as a WAV file; needs neither a display nor a sound device.</summary>

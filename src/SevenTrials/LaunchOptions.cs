@@ -22,6 +22,7 @@ public sealed record LaunchOptions
     public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
     public bool bench { get; init; }
     public string? exportSounds { get; init; }
+    public string? exportIcon { get; init; }
     /// <summary>Where this session's replay goes besides the last-session file.</summary>
     public string? recordPath { get; init; }
     /// <summary>A replay to play back instead of a session.</summary>
