@@ -193,7 +193,7 @@ public static class GameLauncher
     /// what the network, the probe and the ad network did.</summary>
     static void Record(RunControl control, Engine engine, GameServices services, ReplayHeader header, Stream stream)
     {
-        var recorder = new ReplayRecorder(stream, header);
+        var recorder = new ReplayRecorder(stream, header, log: engine.log, name: "the session's replay");
         control.recorder = recorder;
         engine.input.observer = recorder;
         ((LatchedReachability)services.network).onTick = recorder.Network;

@@ -9,7 +9,8 @@ namespace SevenTrials.Platform.Hosting;
 /// changed) and what the input and the services did in it, changes only, and every few seconds a
 /// digest of the simulation to check a playback against. Each frame's line reaches the file when the
 /// frame ends, so a game that is killed leaves a replay that plays up to its last whole frame. Lines
-/// are built in a buffer made once: a steady frame allocates nothing.
+/// are built in a buffer made once: a steady frame allocates nothing. A replay that cannot be written
+/// (a full disk, a file taken away) stops the recording with one warning; the game plays on.
 /// </summary>
 public sealed class ReplayRecorder : IInputObserver, IDisposable
 {
@@ -26,23 +27,47 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
     int screenW, screenH;
     Services.Reachability network;
     bool ended;
+    readonly DebugLog? log;
+    readonly string name;
 
-    public ReplayRecorder(Stream stream, ReplayHeader header, bool ownsStream = true)
+    /// <param name="log">Where the one warning goes if the replay cannot be written.</param>
+    /// <param name="name">What the warning calls the replay (its file).</param>
+    public ReplayRecorder(Stream stream, ReplayHeader header, bool ownsStream = true, DebugLog? log = null, string name = "the replay")
     {
         this.stream = stream;
         this.ownsStream = ownsStream;
+        this.log = log;
+        this.name = name;
         screenW = header.screenWidth;
         screenH = header.screenHeight;
         network = header.network;
         var text = new StringWriter(CultureInfo.InvariantCulture);
         header.Write(text);
         var bytes = Encoding.UTF8.GetBytes(text.ToString());
-        stream.Write(bytes);
-        stream.Flush();
+        Send(bytes);
     }
 
     /// <summary>Frames written so far.</summary>
     public long frameCount => frames;
+
+    /// <summary>True once a write failed: nothing more is written, and the game plays on.</summary>
+    public bool stopped { get; private set; }
+
+    /// <summary>Writes bytes out; the first failure stops the recording with one warning.</summary>
+    void Send(ReadOnlySpan<byte> bytes)
+    {
+        if (stopped) return;
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            stopped = true;
+            log?.Warn($"{name} cannot be written ({e.Message}); the recording stops here and the game plays on");
+        }
+    }
 
     // ---- what happened in the frame ------------------------------------------------------------
 
@@ -130,8 +155,7 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
             Hex(engine.Digest());
             Byte((byte)'\n');
         }
-        stream.Write(line, 0, length);
-        stream.Flush();
+        Send(line.AsSpan(0, length));
         length = 0;
     }
 
@@ -144,15 +168,17 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
         Raw("end");
         Number(frames);
         Byte((byte)'\n');
-        stream.Write(line, 0, length);
-        stream.Flush();
+        Send(line.AsSpan(0, length));
         length = 0;
     }
 
     public void Dispose()
     {
         End();
-        if (ownsStream) stream.Dispose();
+        if (!ownsStream) return;
+        // closing flushes what a stream still holds: on a full disk that fails too, and is already said
+        try { stream.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
     }
 
     // ---- writing into the line without allocating ----------------------------------------------
