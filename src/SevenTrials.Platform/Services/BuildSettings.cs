@@ -160,6 +160,8 @@ public sealed class BuildSettings
             throw new BuildSettingsException("file", source, "cannot be read (" + e.GetType().Name + ")", e);
         }
 
+        // a flipped bit may leave bytes that are no text at all
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new BuildSettingsException("file", source, "is not valid JSON (it is not UTF-8 text)");
         JsonDocument doc;
         try
         {
@@ -172,29 +174,39 @@ public sealed class BuildSettings
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new BuildSettingsException("file", source, "must hold one JSON object");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            try { ReadMembers(doc, source, ref key, ref unit, ref probe, ref profile); }
+            catch (InvalidOperationException)
             {
-                if (!seen.Add(p.Name)) throw new BuildSettingsException(p.Name, source, "is given twice");
-                ref Value target = ref key;
-                switch (p.Name)
-                {
-                    case "adSdkKey": target = ref key; break;
-                    case "interstitialUnit": target = ref unit; break;
-                    case "probeUrl": target = ref probe; break;
-                    case "profileName": target = ref profile; break;
-                    default:
-                        throw new BuildSettingsException(p.Name, source, "is not a build setting (known: adSdkKey, interstitialUnit, probeUrl, profileName)");
-                }
-                if (p.Value.ValueKind == JsonValueKind.Null) continue;
-                if (p.Value.ValueKind != JsonValueKind.String) throw new BuildSettingsException(p.Name, source, "must be a string");
-                string? s = p.Value.GetString();
-                if (string.IsNullOrEmpty(s)) continue;
-                target.text = s;
-                target.source = source;
+                // an escaped half of a surrogate pair ("\ud800") in a name or a value names no character
+                throw new BuildSettingsException("file", source, "is not valid JSON (a name or a value is not valid text)");
             }
+        }
+    }
+
+    static void ReadMembers(JsonDocument doc, string source, ref Value key, ref Value unit, ref Value probe, ref Value profile)
+    {
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new BuildSettingsException("file", source, "must hold one JSON object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) throw new BuildSettingsException(p.Name, source, "is given twice");
+            ref Value target = ref key;
+            switch (p.Name)
+            {
+                case "adSdkKey": target = ref key; break;
+                case "interstitialUnit": target = ref unit; break;
+                case "probeUrl": target = ref probe; break;
+                case "profileName": target = ref profile; break;
+                default:
+                    throw new BuildSettingsException(p.Name, source, "is not a build setting (known: adSdkKey, interstitialUnit, probeUrl, profileName)");
+            }
+            if (p.Value.ValueKind == JsonValueKind.Null) continue;
+            if (p.Value.ValueKind != JsonValueKind.String) throw new BuildSettingsException(p.Name, source, "must be a string");
+            string? s = p.Value.GetString();
+            if (string.IsNullOrEmpty(s)) continue;
+            target.text = s;
+            target.source = source;
         }
     }
 

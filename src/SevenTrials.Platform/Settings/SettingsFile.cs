@@ -71,6 +71,8 @@ internal static class SettingsFile
         // a byte order mark from a hand edit is not a fault
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
         if (IsBlank(bytes)) { reason = "is empty"; return null; }
+        // a flipped bit in a key makes bytes that are no text: such a file is as corrupt as a cut one
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) { reason = "is not a JSON object of integers (it is not UTF-8 text)"; return null; }
         try
         {
             using var doc = JsonDocument.Parse(bytes.ToArray(), documentOptions);
@@ -99,6 +101,12 @@ internal static class SettingsFile
         catch (JsonException e)
         {
             reason = "is not a JSON object of integers (" + e.Message + ")";
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // an escaped half of a surrogate pair ("\ud800") names no character: the key cannot be read
+            reason = "is not a JSON object of integers (a key is not valid text)";
             return null;
         }
     }

@@ -162,6 +162,45 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    // bytes written as Latin-1 text: one character a byte, so a lone 0xFF can be given
+    [Theory]
+    [InlineData("{\"\\ud800\":\"x\"}", "a name or a value is not valid text")]
+    [InlineData("{\"profileName\":\"\\ud800\"}", "a name or a value is not valid text")]
+    [InlineData("{\"profileName\":\"a\u00ffb\"}", "not UTF-8 text")]
+    [InlineData("{\"adSdkKey\":\"" + Key + "\u00ff\"}", "not UTF-8 text")]
+    public void AFileThatIsNotTextIsABrokenFile(string latin1, string problem)
+    {
+        string file = Path.Combine(dir, "build.json");
+        File.WriteAllBytes(file, System.Text.Encoding.Latin1.GetBytes(latin1));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, file, Env()));
+        Assert.Contains(problem, e.Message);
+        Assert.DoesNotContain(Key, e.Message);
+    }
+
+    [Fact]
+    public void EveryOneBitFlipOfARealFileLoadsOrIsOneLine()
+    {
+        var good = System.Text.Encoding.UTF8.GetBytes("{\n  \"adSdkKey\": \"" + Key + "\",\n  \"profileName\": \"seven.trials\"\n}\n");
+        string file = Path.Combine(dir, "build.json");
+        int refused = 0, loaded = 0;
+        for (int at = 0; at < good.Length; at++)
+            for (int bit = 0; bit < 8; bit++)
+            {
+                var flipped = (byte[])good.Clone();
+                flipped[at] ^= (byte)(1 << bit);
+                File.WriteAllBytes(file, flipped);
+                try { BuildSettings.Load(App, file, Env()); loaded++; }
+                catch (BuildSettingsException e)
+                {
+                    // anything else escaping would end the game at its start
+                    Assert.DoesNotContain('\n', e.Message);
+                    Assert.DoesNotContain(Key[..12], e.Message);
+                    refused++;
+                }
+            }
+        Assert.True(refused > 0 && loaded > 0, $"{refused} refused, {loaded} loaded");
+    }
+
     [Fact]
     public void AGivenFileThatIsMissingIsAnError()
     {
