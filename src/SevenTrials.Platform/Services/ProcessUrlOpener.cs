@@ -8,7 +8,8 @@ namespace SevenTrials.Platform.Services;
 /// URL is one entry of the argument list, so no character in it can be read as a command
 /// (<c>xdg-open URL</c> on Linux, <c>open URL</c> on macOS, <c>rundll32 url.dll,FileProtocolHandler URL</c>
 /// on Windows). When the opener is missing, or exits with an error because no handler takes the URL,
-/// the fallback is opened. The game thread never waits for the opener: its exit is watched on
+/// the fallback is opened. A bare opener name is looked up in <c>PATH</c> only and started by its
+/// absolute path (<see cref="ExecutablePath"/>), never from the working folder. The game thread never waits for the opener: its exit is watched on
 /// another thread and the fallback is handed back to the game thread.
 /// </summary>
 public sealed class ProcessUrlOpener : UrlOpener
@@ -55,6 +56,9 @@ public sealed class ProcessUrlOpener : UrlOpener
         return psi;
     }
 
+    /// <summary>The folders a bare opener name is looked for in (null: the process's <c>PATH</c>).</summary>
+    public string? searchPath;
+
     /// <summary>Openers started so far, and those whose handler turned out missing (for tests and tools).</summary>
     public int started => Volatile.Read(ref started_);
     public int unhandled => Volatile.Read(ref unhandled_);
@@ -62,10 +66,14 @@ public sealed class ProcessUrlOpener : UrlOpener
 
     protected override bool Launch(string url, string? fallback)
     {
+        // looked up at each open: a PATH that changed while the game runs is followed
+        if (ExecutablePath.Resolve(command, searchPath) is not string program) return false;
+        var psi = StartInfo(url);
+        psi.FileName = program;
         Process? p;
         try
         {
-            p = Process.Start(StartInfo(url));
+            p = Process.Start(psi);
         }
         catch (Win32Exception) { p = null; }   // no such program
         catch (IOException) { p = null; }

@@ -158,6 +158,59 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.Equal(0, urls.started);
     }
 
+    /// <summary>An executable script at <paramref name="path"/> that leaves <paramref name="marker"/> when it runs.</summary>
+    static void Plant(string path, string marker)
+    {
+        File.WriteAllText(path, $"#!/bin/sh\ntouch '{marker}'\nexit 0\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    [Fact]
+    public void AnOpenerPlantedInTheWorkingFolderNeverRuns()
+    {
+        if (OperatingSystem.IsWindows()) return;   // the planted opener is a POSIX script
+        // a program of the opener's name where the game is started from, and another one in PATH
+        string name = $"planted-open-{Guid.NewGuid():N}";
+        string planted = Path.Combine(Environment.CurrentDirectory, name), plantedRan = Path.Combine(dir, "planted-ran");
+        string bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName, realRan = Path.Combine(dir, "real-ran");
+        Plant(planted, plantedRan);
+        Plant(Path.Combine(bin, name), realRan);
+        try
+        {
+            // PATH entries that stand for the working folder are no place to look
+            var urls = new ProcessUrlOpener((name, [])) { searchPath = string.Join(':', "", ".", "relative", bin + "/..") };
+            var host = new ServiceHost(new GameServices(BuildSettings.Defaults, new HouseAdNetwork(), new HapticsStandIn(), new ScriptedReachability(), new ScriptedHttpProbe(), urls));
+            Assert.False(urls.Open("https://example.com/"));
+            Assert.Equal(0, urls.started);
+
+            urls.searchPath = string.Join(':', ".", bin);
+            Assert.True(urls.Open("https://example.com/"));
+            WaitFor(host, () => File.Exists(realRan));
+            Assert.False(File.Exists(plantedRan), "the planted opener ran");
+        }
+        finally { File.Delete(planted); }
+    }
+
+    [Fact]
+    public void TheOpenerIsTheFirstExecutableOfItsNameInAnAbsoluteFolderOfPath()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string a = Directory.CreateDirectory(Path.Combine(dir, "a")).FullName, b = Directory.CreateDirectory(Path.Combine(dir, "b")).FullName;
+        string c = Directory.CreateDirectory(Path.Combine(dir, "c")).FullName;
+        File.WriteAllText(Path.Combine(a, "opener"), "not executable");
+        Directory.CreateDirectory(Path.Combine(b, "opener"));   // a folder of that name
+        Plant(Path.Combine(c, "opener"), Path.Combine(dir, "x"));
+        string path = string.Join(':', a, b, c);
+
+        Assert.Equal(Path.Combine(c, "opener"), ExecutablePath.Resolve("opener", path));
+        Assert.Null(ExecutablePath.Resolve("opener", string.Join(':', a, b)));
+        Assert.Null(ExecutablePath.Resolve("opener", ""));
+        Assert.Null(ExecutablePath.Resolve("./opener", path));
+        Assert.Null(ExecutablePath.Resolve("c/opener", dir));
+        Assert.Equal(Path.Combine(c, "opener"), ExecutablePath.Resolve(Path.Combine(c, "opener"), ""));
+        Assert.Null(ExecutablePath.Resolve(Path.Combine(a, "opener"), path));
+    }
+
     static void WaitFor(ServiceHost host, Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
