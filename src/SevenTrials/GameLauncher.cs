@@ -23,7 +23,7 @@ public static class GameLauncher
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
         // a replay plays what it recorded: its seed, its scene, its options, its store and its input
-        Replay? replay = o.replayPath != null ? SessionReplay.Load(o.replayPath, scenes) : null;
+        Replay? replay = o.replayPath != null ? SessionReplay.Load(o.replayPath, scenes, stderr) : null;
         if (replay != null)
             o = o with
             {
@@ -152,13 +152,14 @@ public static class GameLauncher
             }
             if (why is StopReason.Failed or StopReason.Departed) stderr.WriteLine($"seven-trials: {control.failure}");
             else if (why == StopReason.ReplayEnded && !replay!.complete)
-                stderr.WriteLine($"seven-trials: the replay was cut off: it played its {replay.frames.Count} whole frames");
+                stderr.WriteLine($"seven-trials: the replay was cut off: it played its {replay.framesRead} whole frames");
             else if (control.exitCode == 3) stderr.WriteLine($"seven-trials: --until {o.until} did not happen within {o.maxTime} s");
             return control.exitCode;
         }
         finally
         {
             control.recorder?.Dispose();
+            replay?.Dispose();
             engine.settings.Close();
             engine.log.Flush();
             engine.trace.Flush();

@@ -35,15 +35,24 @@ static class SessionReplay
         return Path.Combine(root, Application, FileName);
     }
 
-    /// <summary>Loads a replay to play; anything wrong with it is one line for the player.</summary>
-    public static Replay Load(string path, SceneRegistry scenes)
+    /// <summary>Opens a replay to play, its header and first frame read; anything wrong with it is
+    /// one line for the player.</summary>
+    public static Replay Load(string path, SceneRegistry scenes, TextWriter stderr)
     {
         Replay r;
-        try { r = Replay.Load(path, Application); }
+        try { r = Replay.Open(path, Application); }
         catch (ReplayException e) { throw new CommandLine.UsageException($"--replay {e.Message}"); }
-        if (r.header.scene >= 0 && !scenes.Contains(r.header.scene))
-            throw new CommandLine.UsageException($"--replay {path}: it plays scene {r.header.scene}, which this build does not have");
-        if (r.frames.Count == 0) throw new CommandLine.UsageException($"--replay {path}: it holds no frame");
+        try
+        {
+            if (r.header.scene >= 0 && !scenes.Contains(r.header.scene))
+                throw new CommandLine.UsageException($"--replay {path}: it plays scene {r.header.scene}, which this build does not have");
+            if (r.upcoming == null) throw new CommandLine.UsageException($"--replay {path}: it holds no frame");
+        }
+        catch
+        {
+            r.Dispose();
+            throw;
+        }
         return r;
     }
 

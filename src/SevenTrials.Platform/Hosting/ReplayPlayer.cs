@@ -5,7 +5,8 @@ namespace SevenTrials.Platform.Hosting;
 /// <summary>
 /// Plays a replay into the engine: before each frame what the host reported then, the frame's recorded
 /// time, the services' answers in the frames they came, and after each frame a comparison with the
-/// recording's digest where it wrote one.
+/// recording's digest where it wrote one. Frames are read from the file as they are played; a fault
+/// found on the way stops the playback with the reader's one line (<see cref="fault"/>).
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -31,7 +32,9 @@ public sealed class ReplayPlayer
 
     /// <summary>Frames played so far.</summary>
     public int played => next;
-    public bool finished => next >= replay.frames.Count;
+    public bool finished => replay.upcoming == null;
+    /// <summary>Why the replay cannot be read on, once a frame further on turned out bad; null until then.</summary>
+    public string? fault { get; private set; }
     /// <summary>The first frame (from 1) whose digest differs from the recording's, or 0.</summary>
     public int departedAt { get; private set; }
 
@@ -40,7 +43,7 @@ public sealed class ReplayPlayer
     /// <summary>Puts the next frame's input and services in place.</summary>
     public void BeforeFrame(Engine engine)
     {
-        current = replay.frames[next];
+        current = replay.upcoming ?? throw new InvalidOperationException("the replay is over");
         var f = current;
         // the screen stays as recorded, whatever the window playing it back measures
         if (f.screen is (int w, int h)) { screenWidth = w; screenHeight = h; }
@@ -80,5 +83,8 @@ public sealed class ReplayPlayer
         var f = current!;
         next++;
         if (departedAt == 0 && f.check is ulong c && engine.Digest() != c) departedAt = next;
+        current = null;
+        try { replay.Advance(); }
+        catch (ReplayException e) { fault = e.Message; }
     }
 }

@@ -11,6 +11,6 @@ static class ReplayWords
     public static string Of(Key k) => keys[(int)k];
     public static string Of(Reachability r) => networks[(int)r];
 
-    public static bool TryKey(string word, out Key k) => Enum.TryParse(word, ignoreCase: false, out k) && Enum.IsDefined(k) && keys[(int)k] == word;
-    public static bool TryNetwork(string word, out Reachability r) => Enum.TryParse(word, ignoreCase: false, out r) && Enum.IsDefined(r) && networks[(int)r] == word;
+    public static bool TryKey(ReadOnlySpan<char> word, out Key k) => Enum.TryParse(word, ignoreCase: false, out k) && Enum.IsDefined(k) && word.SequenceEqual(keys[(int)k]);
+    public static bool TryNetwork(ReadOnlySpan<char> word, out Reachability r) => Enum.TryParse(word, ignoreCase: false, out r) && Enum.IsDefined(r) && word.SequenceEqual(networks[(int)r]);
 }

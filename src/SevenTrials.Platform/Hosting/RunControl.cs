@@ -133,6 +133,11 @@ public sealed class RunControl
                 failure = $"the playback departs from its recording at frame {replay.departedAt}";
                 stopReason = StopReason.Departed;
             }
+            else if (stopReason == StopReason.None && replay.fault != null)
+            {
+                failure = $"--replay {replay.fault} (it played {replay.played} frames)";
+                stopReason = StopReason.Failed;
+            }
             else if (stopReason == StopReason.None && replay.finished) stopReason = StopReason.ReplayEnded;
         }
         if (stopReason == StopReason.None && engine.time.unscaledTime >= maxTime - 1e-9) stopReason = StopReason.MaxTime;

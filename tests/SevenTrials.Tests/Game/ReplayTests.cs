@@ -126,6 +126,22 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void ABadLineFarIntoAReplayStopsThePlaybackThereWithOneLine()
+    {
+        // frames are read as they are played: the fault is met when its frame comes
+        var (replay, trace) = Record(seconds: 10);
+        var lines = File.ReadAllLines(replay).ToList();
+        int frames = lines.IndexOf("frames");
+        lines[frames + 400] = (lines[frames + 400] + " zap").TrimStart();
+        File.WriteAllLines(replay, lines);
+        var played = FilePath("bad.jsonl");
+        Assert.Equal(2, Run(out var err, "--replay", replay, "--trace", played));
+        Assert.Matches($@"^seven-trials: --replay {Regex.Escape(replay)}:{frames + 401}: a bad 'zap' event \(it played \d+ frames\)$", err.TrimEnd());
+        var got = Trace(played);
+        Assert.Equal(Trace(trace).Take(got.Length), got);
+    }
+
+    [Fact]
     public void ABinaryFileIsNotAReplay()
     {
         var path = FilePath("b.replay");
