@@ -111,6 +111,7 @@ public sealed class Replay : IDisposable
         var magic = lines.text;
         if (magic != ReplayHeader.Magic(application)) throw Fault($"not a replay of this game (it begins '{Shorten(magic)}')");
         var h = new ReplayHeader { application = application };
+        bool format = false;
         while (true)
         {
             if (!lines.Next()) throw Fault("the replay ends before its first frame");
@@ -123,6 +124,7 @@ public sealed class Replay : IDisposable
                 case "format":
                     if (w.Length != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out h.format)) throw Fault("a bad format line");
                     if (h.format != ReplayHeader.CurrentFormat) throw Fault($"replay format {h.format}; this build plays format {ReplayHeader.CurrentFormat}");
+                    format = true;
                     break;
                 case "version": h.version = l.Length > 8 ? l[8..] : ""; break;
                 case "seed": if (w.Length != 2 || !ulong.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out h.seed)) throw Fault("a bad seed"); break;
@@ -139,7 +141,8 @@ public sealed class Replay : IDisposable
                 default: throw Fault($"an unknown header line '{Shorten(w[0])}'");
             }
         }
-        if (h.format != ReplayHeader.CurrentFormat) throw Fault("the header has no format line");
+        // a header without its format may be of any format: nothing in it can be trusted to play
+        if (!format) throw Fault("the header has no format line");
         return h;
     }
 

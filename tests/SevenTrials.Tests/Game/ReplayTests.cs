@@ -114,6 +114,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("seven-trials replay", "another game replay", "not a replay of this game")]
     [InlineData("frames\n", "frames\nd 1 2 zap\n", ":8: a bad 'zap' event")]
     [InlineData("seed 11", "seed 11\nscene 42", "it plays scene 42, which this build does not have")]
+    [InlineData("format 1\n", "", "the header has no format line")]
     public void AReplayThatCannotBePlayedIsRefusedWithOneLine(string from, string to, string message)
     {
         var (replay, _) = Record(seconds: 2);

@@ -63,17 +63,19 @@ public sealed class ReplayReadTests : IDisposable
     [InlineData("file", "r: it is longer than 100000 bytes")]
     [InlineData("zeros", "r:1: a line longer than 65536 bytes")]
     [InlineData("nul", "r: not a replay (it is empty or binary)")]
+    [InlineData("noformat", "r:6: the header has no format line")]
     [InlineData("header", "r:10001: the header is longer than 10000 lines")]
     public void AnOversizedOrBinaryInputIsOneLine(string kind, string message)
     {
         byte[] bytes = kind switch
         {
             // one endless frame line; a file past its cap; a file of zeros; a NUL in the first line;
-            // a header that never ends
+            // a header without its format; a header that never ends
             "line" => Encoding.ASCII.GetBytes(Header + "=0.1" + string.Concat(Enumerable.Repeat(" u", 40_000)) + "\n"),
             "file" => Encoding.ASCII.GetBytes(Header + "=0.1\n" + new string('\n', 200_000)),
             "zeros" => new byte[1 << 20],
             "nul" => Encoding.ASCII.GetBytes("test\0replay\n" + Header),
+            "noformat" => Encoding.ASCII.GetBytes(Header.Replace("format 1\n", "") + "=0.1\n"),
             _ => Encoding.ASCII.GetBytes("test replay\nformat 1\n" + string.Concat(Enumerable.Repeat("option x\n", 20_000))),
         };
         var e = Assert.Throws<ReplayException>(() => { using var r = Read(bytes, maxBytes: 100_000); ReadAll(r); });
