@@ -36,7 +36,8 @@ static class SessionReplay
     }
 
     /// <summary>Opens a replay to play, its header and first frame read; anything wrong with it is
-    /// one line for the player.</summary>
+    /// one line for the player. A replay of another version of the game is said on one line to
+    /// <paramref name="stderr"/>, and plays.</summary>
     public static Replay Load(string path, SceneRegistry scenes, TextWriter stderr)
     {
         Replay r;
@@ -53,7 +54,15 @@ static class SessionReplay
             r.Dispose();
             throw;
         }
+        if (r.header.version != version)
+            stderr.WriteLine($"seven-trials: --replay {path} was recorded by version {(r.header.version.Length > 0 ? Printable(r.header.version) : "(none)")}; this is version {version}, so it may play differently");
         return r;
+    }
+
+    static string Printable(string s)
+    {
+        var clean = new string(s.Where(c => !char.IsControl(c)).Take(40).ToArray());
+        return s.Length > 40 ? clean + "..." : clean;
     }
 
     /// <summary>The header of a session about to start.</summary>

@@ -127,6 +127,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AReplayOfAnotherVersionSaysSoOnOneLineAndPlays()
+    {
+        var (replay, trace) = Record(seconds: 4);
+        var text = File.ReadAllText(replay);
+        var version = Regex.Match(text, "^version (.*)$", RegexOptions.Multiline);
+        Assert.True(version.Success);
+        File.WriteAllText(replay, text.Replace(version.Value, "version 0.1-older"));
+        var played = FilePath("older.jsonl");
+        Assert.Equal(0, Run(out var err, "--replay", replay, "--trace", played));
+        Assert.Equal($"seven-trials: --replay {replay} was recorded by version 0.1-older; this is version {version.Groups[1].Value}, so it may play differently", err.TrimEnd());
+        Assert.Equal(Trace(trace), Trace(played));
+    }
+
+    [Fact]
     public void ABadLineFarIntoAReplayStopsThePlaybackThereWithOneLine()
     {
         // frames are read as they are played: the fault is met when its frame comes
