@@ -4,7 +4,7 @@ using SevenTrials.Platform;
 namespace SevenTrials.Window;
 
 /// <summary>
-/// Plays the engine's audio sources: each clip is uploaded once, and each source gets its own alias
+/// Plays the engine's audio sources, every one at the volume the engine's mixer gives it: each clip is uploaded once, and each source gets its own alias
 /// of it (its own voice), so a source that plays again restarts its own sound while different
 /// sources sound together. With no sound device every call is a silent no-op.
 /// </summary>
@@ -66,7 +66,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 v.volume = v.pitch = -1;
             }
             if (v.clip == null) continue;
-            if (src.volume != v.volume) { v.volume = src.volume; Raylib.SetSoundVolume(v.sound, v.volume); }
+            // heard at the mixer's volume for its group and the master, the mute included
+            float volume = engine.audio.VolumeOf(src);
+            if (volume != v.volume) { v.volume = volume; Raylib.SetSoundVolume(v.sound, volume); }
             float pitch = MathF.Max(src.pitch, 0.01f);
             if (pitch != v.pitch) { v.pitch = pitch; Raylib.SetSoundPitch(v.sound, pitch); }
             bool played = src.playSerial != v.play, stopped = src.stopSerial != v.stop;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SevenTrials.Autoplay;
+using SevenTrials.Core;
 using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
@@ -60,7 +61,7 @@ public static class HeadlessBench
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
         var store = SettingsStore.InMemory();
-        store.SetInt("follow", 1);
+        SettingsKeys.follow.Write(store, 1);
         var engine = new Engine(new EngineOptions
         {
             seed = seed,

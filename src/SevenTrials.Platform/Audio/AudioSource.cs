@@ -1,7 +1,8 @@
 namespace SevenTrials.Platform;
 
 /// <summary>
-/// A player of one clip with a volume and a pitch. Playing again restarts the clip: one source is one
+/// A player of one clip with a volume and a pitch, in a group of the engine's mixer, which gives the
+/// volume it is heard at. Playing again restarts the clip: one source is one
 /// voice. The window host plays it through the sound device; headless keeps the state only. It plays
 /// in real time, so a frozen game does not stop a sound already going.
 /// </summary>
@@ -12,6 +13,8 @@ public sealed class AudioSource : Component
     public float pitch = 1f;
     public bool loop;
     public bool playOnAwake;
+    /// <summary>Which of the mixer's volumes it plays under (<see cref="Engine.audio"/>).</summary>
+    public AudioGroup group = AudioGroup.Effects;
 
     public bool isPlaying { get; private set; }
     /// <summary>Seconds into the clip at pitch 1.</summary>

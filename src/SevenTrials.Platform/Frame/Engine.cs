@@ -20,6 +20,8 @@ public sealed partial class Engine
     public readonly GameServices services;
     public readonly SceneRegistry scenes;
     public readonly TweenRunner tweens;
+    /// <summary>The volumes every audio source plays at: master, by group, and the mute.</summary>
+    public readonly AudioMixer audio = new();
     /// <summary>The screen in pixels: the window's client area, or the headless virtual screen.</summary>
     public readonly ScreenInfo screen = new();
     internal readonly RoutineRunner routines;

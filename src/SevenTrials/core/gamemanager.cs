@@ -3,7 +3,8 @@ using SevenTrials.Platform;
 namespace SevenTrials.Core;
 
 /// <summary>
-/// The progress store: owns every key of the player's progress, runs the first-run initialisation,
+/// The progress store: reads and writes the player's progress through the keys of
+/// <see cref="SettingsKeys"/>, runs the first-run initialisation,
 /// activates the level content of the stored level, and carries the developer keys A (reset) and
 /// N (skip a level), which answer only when the game runs with <c>--dev</c>.
 /// </summary>
@@ -39,17 +40,8 @@ public sealed class gamemanager : Component
 
     public void onstartfirsttime()
     {
-        if (Settings.HasKey("firsttimeloaded")) return;
-        Settings.SetInt("count", 1);
-        Settings.SetInt("coin", 0);
-        Settings.SetInt("level", 2);
-        Settings.SetInt("playerCounter", 0);
-        Settings.SetInt("live", 0);
-        Settings.SetInt("firsttimeloaded", 0);
-        Settings.SetInt("pourcentage", 0);
-        Settings.SetInt("activSkin", 0);
-        Settings.SetInt("skin0", 1);
-        for (int i = 1; i <= 8; i++) setskin(i, 0);
+        if (SettingsKeys.firsttimeloaded.IsStored(Settings)) return;
+        foreach (var f in SettingsKeys.freshStart) f.key.Write(Settings, f.firstRun);
     }
 
     public void instantiateLevel()
@@ -59,43 +51,31 @@ public sealed class gamemanager : Component
     }
 
     /// <summary>Loads the scene named by the key "Level", or scene 1 when it is absent.</summary>
-    public void LevelToLoad()
-    {
-        LoadScene(Settings.HasKey("Level") ? Settings.GetInt("Level") : 1);
-    }
+    public void LevelToLoad() => LoadScene(SettingsKeys.Level.Read(Settings));
 
     public void resetall()
     {
-        Settings.SetInt("count", 1);
-        Settings.SetInt("coin", 0);
-        Settings.SetInt("pourcentage", 0);
-        Settings.SetInt("live", 0);
-        Settings.SetInt("level", 0);
-        Settings.SetInt("skin0", 1);
-        Settings.SetInt("activSkin", 0);
-        for (int i = 1; i <= 8; i++) setskin(i, 0);
+        foreach (var f in SettingsKeys.freshStart)
+            if (f.reset is int value) f.key.Write(Settings, value);
         LoadScene(currentSceneIndex);
     }
 
-    public int getLevel() => Settings.GetInt("level", 2);
-    public void setLevel(int nbr) => Settings.SetInt("level", nbr);
-    public int getlive() => Settings.GetInt("live");
-    public void setlive(int nbr) => Settings.SetInt("live", nbr);
-    public int getcountActive() => Settings.GetInt("count");
-    public void setcountActive(int nbr) => Settings.SetInt("count", nbr);
-    public int getplayerCounter() => Settings.GetInt("playerCounter");
-    public void setplayerCounter(int nbr) => Settings.SetInt("playerCounter", nbr);
-    public int getcoin() => Settings.GetInt("coin");
-    public void setcoin(int nbr) => Settings.SetInt("coin", nbr);
-    public int getMenuActive() => Settings.GetInt("menu");
-    public void setMenuActive(int nbr) => Settings.SetInt("menu", nbr);
-    public int getpourcentage() => Settings.GetInt("pourcentage");
-    public void setpourcentage(int pourcentage) => Settings.SetInt("pourcentage", pourcentage);
-    public int getskin(int numSkin) => Settings.GetInt(SkinKey(numSkin));
-    public void setskin(int numSkin, int active) => Settings.SetInt(SkinKey(numSkin), active);
-    public int getactivSkin() => Settings.GetInt("activSkin");
-    public void setactivSkin(int activSkin) => Settings.SetInt("activSkin", activSkin);
-
-    static readonly string[] skinKeys = ["skin0", "skin1", "skin2", "skin3", "skin4", "skin5", "skin6", "skin7", "skin8"];
-    static string SkinKey(int n) => n >= 0 && n < skinKeys.Length ? skinKeys[n] : "skin" + IntText.Of(n);
+    public int getLevel() => SettingsKeys.level.Read(Settings);
+    public void setLevel(int nbr) => SettingsKeys.level.Write(Settings, nbr);
+    public int getlive() => SettingsKeys.live.Read(Settings);
+    public void setlive(int nbr) => SettingsKeys.live.Write(Settings, nbr);
+    public int getcountActive() => SettingsKeys.count.Read(Settings);
+    public void setcountActive(int nbr) => SettingsKeys.count.Write(Settings, nbr);
+    public int getplayerCounter() => SettingsKeys.playerCounter.Read(Settings);
+    public void setplayerCounter(int nbr) => SettingsKeys.playerCounter.Write(Settings, nbr);
+    public int getcoin() => SettingsKeys.coin.Read(Settings);
+    public void setcoin(int nbr) => SettingsKeys.coin.Write(Settings, nbr);
+    public int getMenuActive() => SettingsKeys.menu.Read(Settings);
+    public void setMenuActive(int nbr) => SettingsKeys.menu.Write(Settings, nbr);
+    public int getpourcentage() => SettingsKeys.pourcentage.Read(Settings);
+    public void setpourcentage(int pourcentage) => SettingsKeys.pourcentage.Write(Settings, pourcentage);
+    public int getskin(int numSkin) => SettingsKeys.Skin(numSkin).Read(Settings);
+    public void setskin(int numSkin, int active) => SettingsKeys.Skin(numSkin).Write(Settings, active);
+    public int getactivSkin() => SettingsKeys.activSkin.Read(Settings);
+    public void setactivSkin(int activSkin) => SettingsKeys.activSkin.Write(Settings, activSkin);
 }

@@ -16,7 +16,7 @@ public sealed class GameObjectSwitcher : Component
 
     public override void Awake()
     {
-        currentIndex = Settings.GetInt("LastSelectedIndex", 0);
+        currentIndex = SettingsKeys.LastSelectedIndex.Read(Settings);
         Debug.Log("Current Index" + IntText.Of(currentIndex));
         if (gameObjects.Count == 0) return;
         // a store written by a build with more characters than this scene holds
@@ -39,12 +39,12 @@ public sealed class GameObjectSwitcher : Component
         gameObjects[currentIndex].SetActive(false);
         currentIndex = (currentIndex + by) % n;
         gameObjects[currentIndex].SetActive(true);
-        Settings.SetInt("LastSelectedIndex", currentIndex);
+        SettingsKeys.LastSelectedIndex.Write(Settings, currentIndex);
     }
 
     public void ResetPlayerPrefs()
     {
-        Settings.DeleteKey("LastSelectedIndex");
+        SettingsKeys.LastSelectedIndex.Delete(Settings);
         Settings.Save();
     }
 

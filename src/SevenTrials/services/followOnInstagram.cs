@@ -1,3 +1,4 @@
+using SevenTrials.Core;
 using SevenTrials.Platform;
 
 namespace SevenTrials.Services;
@@ -9,7 +10,7 @@ public sealed class followOnInstagram : Component
 
     public override void Start()
     {
-        follow = Settings.GetInt("follow", 0);
+        follow = SettingsKeys.follow.Read(Settings);
         if (follow != 0) gameObject.SetActive(false);
         else if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
     }
@@ -17,14 +18,14 @@ public sealed class followOnInstagram : Component
     public void Follow()
     {
         // stored first, so the answer holds even if opening the link leaves the game
-        Settings.SetInt("follow", 1);
+        SettingsKeys.follow.Write(Settings, 1);
         var build = engine.services.build;
         engine.services.urls.Open(build.followLink, build.followWebLink);
     }
 
     public void closeAndDontShowAgain()
     {
-        Settings.SetInt("follow", 1);
+        SettingsKeys.follow.Write(Settings, 1);
         adScript.Instance?.ShowInterstitial();
     }
 }

@@ -94,6 +94,7 @@ public static class BridgeScene
         wind.clip = BridgeSounds.wind;
         wind.loop = true;
         wind.volume = 0.45f;
+        wind.group = AudioGroup.Music;
         wind.playOnAwake = true;
 
         var ctrl = player.AddComponent<Level_4_Controller>();
@@ -163,7 +164,7 @@ public static class BridgeScene
     /// <summary>The look the carousel will show, worn from the start so the preview shows the player's choice.</summary>
     static int ChosenLook(Engine e, int count)
     {
-        int i = e.settings.GetInt("LastSelectedIndex", 0);
+        int i = SettingsKeys.LastSelectedIndex.Read(e.settings);
         return ((i % count) + count) % count;
     }
 

@@ -190,6 +190,7 @@ public static class TugScene
         src.clip = TugSounds.crowd;
         src.loop = true;
         src.volume = 0.45f;
+        src.group = AudioGroup.Music;
         src.playOnAwake = true;
     }
 
