@@ -6,7 +6,7 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Scenes;
 
 /// <summary>The small builders every scene uses: a camera, solid boxes, UI panels, labels and buttons.</summary>
-public static class SceneKit
+public static partial class SceneKit
 {
     public static readonly Color panelDim = new(0.05f, 0.05f, 0.09f, 0.62f);
     public static readonly Color cardColor = Color.Bytes(250, 246, 240, 245);
@@ -25,6 +25,16 @@ public static class SceneKit
         cam.transform.position = at;
         cam.transform.LookAt(lookAt);
         return c;
+    }
+
+    /// <summary>An empty object at <paramref name="at"/> looking at <paramref name="lookAt"/>: a place
+    /// the camera flies to or reads its aim from.</summary>
+    public static Transform Viewpoint(Engine e, string name, Vector3 at, Vector3 lookAt)
+    {
+        var o = e.CreateObject(name);
+        o.transform.position = at;
+        o.transform.LookAt(lookAt);
+        return o.transform;
     }
 
     public static SceneObject Box(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube, Transform? parent = null)
@@ -112,25 +122,17 @@ public static class SceneKit
     public static SceneObject YouMark(Engine e, Transform body, float height, float metresPerUnit = 0.005f) =>
         BillboardOver(e, body, height, "you", "YOU", 60, gold, new Vector2(150, 70), metresPerUnit);
 
-    /// <summary>A burst of confetti in the game's colours, shot upward at <paramref name="at"/>; it plays
-    /// when asked (or, with <see cref="ParticleSystem.playOnAwake"/>, when shown).</summary>
-    public static ParticleSystem Confetti(Engine e, string name, Vector3 at)
+    /// <summary>A burst of confetti in the game's colours, shot upward at <paramref name="at"/>, going
+    /// up as <paramref name="burst"/> says (the celebration when not given); it plays when asked (or,
+    /// with <see cref="ParticleSystem.playOnAwake"/>, when shown).</summary>
+    public static ParticleSystem Confetti(Engine e, string name, Vector3 at, ConfettiBurst? burst = null)
     {
         var o = e.CreateObject(name);
         o.transform.position = at;
         var c = o.AddComponent<ParticleSystem>();
         c.look = ParticleLook.Confetti;
         c.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
-        c.burstCount = 140;
-        c.rate = 60;
-        c.duration = 3f;
-        c.speed = 7f;
-        c.spread = 35f;
-        c.gravity = 4f;
-        c.drag = 0.5f;
-        c.lifetime = 2.6f;
-        c.size = 0.09f;
-        c.radius = 0.6f;
+        (burst ?? ConfettiBurst.Celebration).ApplyTo(c);
         return c;
     }
 
@@ -167,18 +169,28 @@ public static class SceneKit
         return o;
     }
 
-    /// <summary>A world-space label over something, always turned to face the camera's way about the vertical.</summary>
-    public static Label Billboard(Engine e, string name, Vector3 at, string text, float fontSize, Color color, Vector2 size, float metresPerUnit = 0.02f)
+    /// <summary>A canvas standing in the world at <paramref name="at"/> (under <paramref name="parent"/>
+    /// when given), <paramref name="size"/> interface units across at <paramref name="metresPerUnit"/>,
+    /// turned to face the camera's way about the vertical; with <paramref name="tilt"/> it tips with
+    /// the camera's pitch too.</summary>
+    public static Canvas FacingCanvas(Engine e, string name, Transform? parent, Vector3 at, Vector2 size, float metresPerUnit, bool tilt = false)
     {
-        var o = e.CreateObject(name);
-        o.transform.position = at;
+        var o = e.CreateObject(name, parent);
+        o.transform.localPosition = at;
         var c = o.AddComponent<Canvas>();
         c.worldSpace = true;
         c.worldSize = size;
         c.worldScale = metresPerUnit;
         var rotate = o.AddComponent<SevenTrials.Services.CameraRotateCanvas>();
-        rotate.BillboardX = false;
+        rotate.BillboardX = tilt;
         rotate.BillboardZ = false;
+        return c;
+    }
+
+    /// <summary>A world-space label over something, always turned to face the camera's way about the vertical.</summary>
+    public static Label Billboard(Engine e, string name, Vector3 at, string text, float fontSize, Color color, Vector2 size, float metresPerUnit = 0.02f)
+    {
+        var o = FacingCanvas(e, name, null, at, size, metresPerUnit).gameObject;
         var bg = Panel(e, "backing", o.transform, new Color(0.1f, 0.08f, 0.14f, 0.75f));
         bg.GetComponent<Image>()!.shape = ImageShape.Rounded;
         bg.GetComponent<Image>()!.raycastTarget = false;

@@ -27,6 +27,10 @@ public static class BossScene
     static readonly Material lettuce = new("lettuce", Color.Bytes(110, 190, 70));
     static readonly Material danger = Material.Glowing("danger", Color.Bytes(230, 40, 50));
 
+    // the power bar near the bottom of the screen; in the fight, the kick button over it
+    static readonly UiPlace powerPlace = UiPlace.AboveBottom(560, 70, up: 70);
+    static readonly UiPlace kickPlace = UiPlace.AboveBottom(380, 170, up: 230);
+
     /// <summary>Where the camera chases the player from, relative to the player.</summary>
     static readonly Vector3 chaseOffset = new(0, 6.2f, -7.2f);
 
@@ -40,19 +44,18 @@ public static class BossScene
         Food(e, tuning);
         var bossObject = Boss(e, tuning);
 
-        var looks = new List<SceneObject>();
-        var player = e.CreateObject("player");
-        player.tag = "Player";
-        var body = player.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var box = player.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, 0.92f, 0);
-        box.size = new Vector3(0.6f, 1.8f, 0.5f);
-        var figure = Character(e, "body", Vector3.Zero, 0, CharacterLooks.all, shown: -1, looks);
-        figure.transform.SetParent(player.transform);
-        figure.GetComponent<Animator>()!.defaultState = "idle1";
-        YouMark(e, player.transform, 2.55f);
+        // the runner: its holder carries the body, the collider, the YOU and the health bar; the
+        // figure under it turns and poses on its own
+        var runner = Player(e, new PlayerPlan
+        {
+            at = Vector3.Zero,
+            underHolder = true,
+            body = new BodyPlan { kinematic = true, gravity = false },
+            collider = FigureCollider.Standing,
+            markHeight = 2.55f,
+        });
+        var player = runner.root;
+        var figure = runner.figure;
         HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), teal, 0.0072f);
         var pc = player.AddComponent<endplayerctr>();
         pc.speed = tuning.steer;
@@ -72,7 +75,7 @@ public static class BossScene
             instruction = "Drag to steer, grab food, then kick!",
             start = HudStart.firstTouch,
             countdown = false,
-            looks = looks,
+            looks = runner.looks,
             preview = figure,
             loseReason = _ => "The boss won",
         });
@@ -84,7 +87,7 @@ public static class BossScene
             for (int i = 0; i < holder.childCount; i++)
                 if (holder.GetChild(i).gameObject.name == "swipe hint") holder.GetChild(i).gameObject.SetActive(false);
         }
-        Text(e, "touch to run", hud.startpanel.transform, "TOUCH TO RUN", new Vector2(0.5f, 1f), new Vector2(600, 90), 60, Color.white, bold: true, offset: new Vector2(0, -200));
+        Text(e, "touch to run", hud.startpanel.transform, "TOUCH TO RUN", UiPlace.AboveBottom(600, 90, up: 200), 60, Color.white, bold: true);
         hud.wineffet.transform.position = new Vector3(tuning.bossX, 0.3f, tuning.bossZ - 1.5f);
 
         // below the HUD's canvas, so that the result cards cover the fight's controls
@@ -99,22 +102,9 @@ public static class BossScene
     /// <summary>A health bar over a fighter: a camera-facing canvas holding a frame holding the fill.</summary>
     static void HealthBar(Engine e, string name, Transform fighter, Vector3 at, Color color, float metresPerUnit)
     {
-        var o = e.CreateObject(name, fighter);
-        o.transform.localPosition = at;
-        var c = o.AddComponent<Canvas>();
-        c.worldSpace = true;
-        c.worldSize = new Vector2(200, 34);
-        c.worldScale = metresPerUnit;
-        var rotate = o.AddComponent<CameraRotateCanvas>();
-        rotate.BillboardX = false;
-        rotate.BillboardZ = false;
-        var frame = Panel(e, "frame", o.transform, new Color(0.08f, 0.06f, 0.1f, 0.85f));
-        frame.GetComponent<Image>()!.raycastTarget = false;
-        var fill = Panel(e, "fill", frame.transform, color, new Vector2(188, 22));
-        var image = fill.GetComponent<Image>()!;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 1f;
-        image.raycastTarget = false;
+        var o = FacingCanvas(e, name, fighter, at, new Vector2(200, 34), metresPerUnit).gameObject;
+        var frame = Passive(Panel(e, "frame", o.transform, new Color(0.08f, 0.06f, 0.1f, 0.85f)));
+        FillBar(e, "fill", frame.transform, color, UiPlace.Middle(188, 22), 1f);
     }
 
     static void Track(Engine e, BossTuning t)
@@ -190,23 +180,17 @@ public static class BossScene
 
     static Image PowerBar(Engine e, Transform root)
     {
-        var frame = Panel(e, "power", root, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(560, 70), new Vector2(0.5f, 1f), new Vector2(0, -70));
-        frame.GetComponent<Image>()!.raycastTarget = false;
-        Text(e, "label", frame.transform, "POWER", new Vector2(0f, 0.5f), new Vector2(150, 60), 32, gold, bold: true, offset: new Vector2(80, 0));
-        var fill = Panel(e, "powerbar", frame.transform, gold, new Vector2(380, 40), new Vector2(1f, 0.5f), new Vector2(-205, 0));
-        var image = fill.GetComponent<Image>()!;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 0f;
-        image.raycastTarget = false;
-        return image;
+        var frame = Passive(Panel(e, "power", root, Shade(0.72f), powerPlace));
+        Text(e, "label", frame.transform, "POWER", UiPlace.FromLeft(150, 60, inset: 80), 32, gold, bold: true);
+        return FillBar(e, "powerbar", frame.transform, gold, UiPlace.FromRight(380, 40, inset: 205), 0f);
     }
 
     static SceneObject FightPanel(Engine e, Transform root, endplayerctr pc)
     {
         var panel = Group(e, "fightpanel", root);
-        Text(e, "fight", panel.transform, "FIGHT!", new Vector2(0.5f, 0f), new Vector2(600, 120), 96, Color.Bytes(255, 90, 90), bold: true, offset: new Vector2(0, 140));
-        Text(e, "hint", panel.transform, "Empty the boss's bar first", new Vector2(0.5f, 0f), new Vector2(640, 50), 34, Color.white, bold: true, offset: new Vector2(0, 225));
-        Button(e, "kicking", panel.transform, pc.kicking, new Vector2(0.5f, 1f), new Vector2(380, 170), pink, "KICK!", fontSize: 72, offset: new Vector2(0, -230));
+        Text(e, "fight", panel.transform, "FIGHT!", UiPlace.BelowTop(600, 120, down: 140), 96, Color.Bytes(255, 90, 90), bold: true);
+        Text(e, "hint", panel.transform, "Empty the boss's bar first", UiPlace.BelowTop(640, 50, down: 225), 34, Color.white, bold: true);
+        Button(e, "kicking", panel.transform, pc.kicking, kickPlace, pink, "KICK!", fontSize: 72);
         panel.SetActive(false);
         return panel;
     }

@@ -22,6 +22,8 @@ public static class BrawlScene
     static readonly Material crateTop = new("crate top", Color.Bytes(182, 134, 84));
     static readonly Material outside = new("outside", Color.Bytes(60, 52, 74));
 
+    static readonly BodyPlan playerBody = new() { kinematic = true, gravity = false, freezeRotation = true, mass = 70f };
+
     /// <summary>The player's own bar, and a rival's: the player's is bigger, green and framed in gold.</summary>
     static readonly Color playerBar = Color.Bytes(60, 220, 110);
     static readonly Color rivalBar = Color.Bytes(230, 50, 60);
@@ -39,11 +41,7 @@ public static class BrawlScene
         var looks = new List<SceneObject>();
         var player = Fighter(e, "player", new Vector3(0, 0, -0.4f), 0, tuning, -1, looks, playerBar, 1.25f);
         // a kinematic body: the crowd's bodies touch it without shoving it across the arena
-        var body = player.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        body.freezeRotation = true;
-        body.mass = 70f;
+        var body = playerBody.AddTo(player);
         var pc = player.AddComponent<lvl2playerctr>();
         pc.thisRigidbody = body;
         pc.maxX = tuning.halfWidth - tuning.playerBound;
@@ -124,22 +122,11 @@ public static class BrawlScene
         figure.transform.localRotation = Quaternion.Identity;
         figure.GetComponent<Animator>()!.defaultState = "idle1";
 
-        var holder = e.CreateObject("health", o.transform);
-        holder.transform.localPosition = new Vector3(0, 2.3f + 0.25f * (barScale - 1f), 0);
-        var c = holder.AddComponent<Canvas>();
-        c.worldSpace = true;
-        c.worldSize = new Vector2(200, 36);
-        c.worldScale = 0.0062f * barScale;
-        var rotate = holder.AddComponent<CameraRotateCanvas>();
-        rotate.BillboardZ = false;
+        // the bar tips with the camera, so that it reads flat from the camera's height
+        var holder = FacingCanvas(e, "health", o.transform, new Vector3(0, 2.3f + 0.25f * (barScale - 1f), 0), new Vector2(200, 36), 0.0062f * barScale, tilt: true).gameObject;
         bool own = barScale > 1f;
-        var frame = Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f));
-        frame.GetComponent<Image>()!.raycastTarget = false;
-        var fill = Panel(e, "fill", holder.transform, bar, new Vector2(186, 24));
-        var image = fill.GetComponent<Image>()!;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 1f;
-        image.raycastTarget = false;
+        var frame = Passive(Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f)));
+        FillBar(e, "fill", holder.transform, bar, UiPlace.Middle(186, 24), 1f);
 
         var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
         var board = caption.transform.parent!;
@@ -152,9 +139,7 @@ public static class BrawlScene
         down.caption = board.gameObject;
         down.frame = frame.GetComponent<Image>();
 
-        var box = o.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, 0.9f, 0);
-        box.size = new Vector3(t.bodyWidth, 1.8f, t.bodyWidth);
+        new FigureCollider.Box(new Vector3(0, 0.9f, 0), new Vector3(t.bodyWidth, 1.8f, t.bodyWidth)).AddTo(o);
         return o;
     }
 
@@ -170,7 +155,7 @@ public static class BrawlScene
             mark += new Vector3(e.random.Range(-t.startJitter, t.startJitter), 0, e.random.Range(-t.startJitter, t.startJitter));
             float yaw = MathF.Atan2(-mark.X, -mark.Z) * Angles.Rad2Deg;
             var rival = Fighter(e, $"rival {i + 1}", mark, yaw, t, -1, null, rivalBar, 1f);
-            rival.AddComponent<Rigidbody>().isKinematic = true;
+            BodyPlan.Kinematic.AddTo(rival);
             var agent = rival.AddComponent<NavMeshAgent>();
             agent.speed = t.rivalSpeed;
             agent.acceleration = t.rivalAcceleration;
@@ -193,10 +178,10 @@ public static class BrawlScene
         flash.wash = washImage;
         flash.health = lvl2playerctr.HealthBar(pc.transform);
 
-        var kick = Button(e, "kicking", play, pc.kicking, new Vector2(0.5f, 1f), new Vector2(400, 150), pink, "KICK!", fontSize: 76, offset: new Vector2(0, -150));
+        var kick = Button(e, "kicking", play, pc.kicking, UiPlace.AboveBottom(400, 150, up: 150), pink, "KICK!", fontSize: 76);
         var control = kick.gameObject.AddComponent<KickControl>();
         control.player = pc;
         control.caption = kick.gameObject.GetComponentInChildren<Label>(true);
-        Text(e, "kick hint", play, "One press keeps you kicking", new Vector2(0.5f, 1f), new Vector2(640, 50), 30, Color.white, bold: true, offset: new Vector2(0, -45));
+        Text(e, "kick hint", play, "One press keeps you kicking", UiPlace.AboveBottom(640, 50, up: 45), 30, Color.white, bold: true);
     }
 }

@@ -55,27 +55,25 @@ public static class BridgeScene
         cam.fogColor = Color.Bytes(120, 160, 205);
         cam.fogStart = 30f;
         cam.fogEnd = 90f;
-        var camPlay = Pose(e, "cam_pos_1", new Vector3(0, y + 3.4f, -4.4f), new Vector3(0, y + 0.2f, 3.6f));
-        var camFinish = Pose(e, "cam_pos_finish", new Vector3(1.2f, y + 5.6f, finishZ - 8f), new Vector3(0, y + 0.4f, finishZ - 0.5f));
+        var camPlay = Viewpoint(e, "cam_pos_1", new Vector3(0, y + 3.4f, -4.4f), new Vector3(0, y + 0.2f, 3.6f));
+        var camFinish = Viewpoint(e, "cam_pos_finish", new Vector3(1.2f, y + 5.6f, finishZ - 8f), new Vector3(0, y + 0.4f, finishZ - 0.5f));
 
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         Drop(e, tuning, finishZ);
         var (brokenPane, landingMark) = Templates(e, tuning);
 
-        // the player: kinematic until a fall, standing on the start platform
-        var looks = new List<SceneObject>();
-        var player = Character(e, "player", new Vector3(0, y, 0), 0, CharacterLooks.all, shown: ChosenLook(e, CharacterLooks.all.Count), looks);
-        player.tag = "Player";
-        player.GetComponent<Animator>()!.defaultState = "idle_glass";
-        var body = player.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.freezeRotation = true;
-        body.mass = 1f;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0, 0.9f, 0);
-        capsule.radius = 0.28f;
-        capsule.height = 1.8f;
-        YouMark(e, player.transform, 2.2f);
+        // the player: kinematic until a fall, standing on the start platform, in the look the
+        // carousel will show, so that the path's preview shows the player's choice
+        var figure = Player(e, new PlayerPlan
+        {
+            at = new Vector3(0, y, 0),
+            shown = ChosenLook(e, CharacterLooks.all.Count),
+            idle = "idle_glass",
+            body = new BodyPlan { kinematic = true, freezeRotation = true },
+            collider = new FigureCollider.Capsule(new Vector3(0, 0.9f, 0), 0.28f, 1.8f),
+            markHeight = 2.2f,
+        });
+        var player = figure.root;
 
         var follow = cam.gameObject.AddComponent<Level_4_cam>();
         follow.target = player.transform;
@@ -124,7 +122,7 @@ public static class BridgeScene
             instruction = "Remember the path. Tap safe panes!",
             start = new HudStart("btn_start", _ => start!.btn_start()),
             countdown = false,
-            looks = looks,
+            looks = figure.looks,
             preview = player,
             loseReason = _ => timer != null && timer.total_time <= 0f ? "Time is up" : "The glass broke",
         });
@@ -134,11 +132,9 @@ public static class BridgeScene
         start = hud.startpanel.AddComponent<Level_4_Ui>();
 
         var play = hud.gameplaypanel;
-        var clock = Panel(e, "clock", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(190, 110), new Vector2(0.5f, 0f), new Vector2(0, 80));
-        var count = Text(e, "text_timer", clock.transform, "", new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
-        var hint = Panel(e, "hint", play.transform, new Color(0.08f, 0.07f, 0.12f, 0.55f), new Vector2(560, 70), new Vector2(0.5f, 1f), new Vector2(0, -90));
-        hint.GetComponent<Image>()!.raycastTarget = false;
-        var hintText = Text(e, "hint text", hint.transform, BridgeHint.PaneText, new Vector2(0.5f, 0.5f), new Vector2(560, 60), 34, gold, bold: true);
+        var count = Clock(e, "text_timer", play.transform, Shade(0.7f), clockPlace);
+        var hint = Passive(Panel(e, "hint", play.transform, Shade(0.55f), hintPlace));
+        var hintText = Text(e, "hint text", hint.transform, BridgeHint.PaneText, UiPlace.Middle(560, 60), 34, gold, bold: true);
         var hintSwap = hint.AddComponent<BridgeHint>();
         hintSwap.label = hintText;
         hintSwap.backing = hint.GetComponent<Image>();
@@ -161,6 +157,10 @@ public static class BridgeScene
         ctrl.lose_panel = hud.losepanel;
     }
 
+    // the countdown near the top of the screen, the hint near its bottom
+    static readonly UiPlace clockPlace = UiPlace.BelowTop(190, 110, down: 80);
+    static readonly UiPlace hintPlace = UiPlace.AboveBottom(560, 70, up: 90);
+
     /// <summary>The look the carousel will show, worn from the start so the preview shows the player's choice.</summary>
     static int ChosenLook(Engine e, int count)
     {
@@ -168,13 +168,6 @@ public static class BridgeScene
         return ((i % count) + count) % count;
     }
 
-    static Transform Pose(Engine e, string name, Vector3 at, Vector3 lookAt)
-    {
-        var o = e.CreateObject(name);
-        o.transform.position = at;
-        o.transform.LookAt(lookAt);
-        return o.transform;
-    }
 
     /// <summary>The pit far below, the two platforms on their pillars and the rails between them.</summary>
     static void Drop(Engine e, BridgeTuning t, float finishZ)

@@ -57,11 +57,8 @@ public static class CandyScene
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
         Room(e);
-        var looks = new List<SceneObject>();
-        var player = Character(e, "player", new Vector3(0, 0, 8.6f), 180, CharacterLooks.all, shown: -1, looks);
-        player.tag = "Player";
-        player.transform.localScale = new Vector3(FigureScale);
-        player.GetComponent<Animator>()!.defaultState = "idle1";
+        var figure = Player(e, new PlayerPlan { at = new Vector3(0, 0, 8.6f), yaw = 180, scale = FigureScale });
+        var player = figure.root;
         var guard = Figure(e, "guard", new Vector3(2.7f, 0, 11.4f), 195, CharacterLooks.Masked);
         guard.tag = "enemy";
         guard.transform.localScale = new Vector3(FigureScale);
@@ -70,8 +67,8 @@ public static class CandyScene
 
         var camMove = cam.gameObject.AddComponent<Level_5_cam>();
         camMove.ease = tuning.resultEase;
-        camMove.win_cam_pos = View(e, "win_cam_pos", new Vector3(0, 2.9f, 4.3f), new Vector3(0, 2.0f, 8.6f));
-        camMove.lose_cam_pos = View(e, "lose_cam_pos", new Vector3(1.5f, 3.0f, 7.0f), new Vector3(2.7f, 2.1f, 11.4f));
+        camMove.win_cam_pos = Viewpoint(e, "win_cam_pos", new Vector3(0, 2.9f, 4.3f), new Vector3(0, 2.0f, 8.6f));
+        camMove.lose_cam_pos = Viewpoint(e, "lose_cam_pos", new Vector3(1.5f, 3.0f, 7.0f), new Vector3(2.7f, 2.1f, 11.4f));
 
         // the level's own panels sit under the HUD's, so the result cards cover them
         var canvas = ScreenCanvas(e, "candy canvas", sortOrder: -1);
@@ -80,8 +77,8 @@ public static class CandyScene
         controller.cam = cam;
         controller.box_layer = Physics.Mask(BoxLayer);
 
-        var choose = Panel(e, "txt_choose_case", canvas.transform, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(560, 120), new Vector2(0.5f, 0f), new Vector2(0, 120));
-        Text(e, "text", choose.transform, "Choose a box", new Vector2(0.5f, 0.5f), new Vector2(540, 100), 60, gold, bold: true);
+        var choose = Panel(e, "txt_choose_case", canvas.transform, Shade(0.72f), choosePlace);
+        Text(e, "text", choose.transform, "Choose a box", UiPlace.Middle(540, 100), 60, gold, bold: true);
         choose.SetActive(false);
 
         var timer = Timer(e, canvas.transform, tuning, controller);
@@ -98,7 +95,7 @@ public static class CandyScene
                 choose.SetActive(true);
             }),
             countdown = false,
-            looks = looks,
+            looks = figure.looks,
             preview = player,
             loseReason = _ => timer.timer.total_time <= 0f ? "Time is up" : "The candy cracked",
         });
@@ -122,13 +119,6 @@ public static class CandyScene
         show.prop = pistol;
     }
 
-    static Transform View(Engine e, string name, Vector3 at, Vector3 lookAt)
-    {
-        var o = e.CreateObject(name);
-        o.transform.position = at;
-        o.transform.LookAt(lookAt);
-        return o.transform;
-    }
 
     static void Room(Engine e)
     {
@@ -138,6 +128,14 @@ public static class CandyScene
         Box(e, "wall left", new Vector3(-9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
         Box(e, "wall right", new Vector3(9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
     }
+
+    // the level's own panels: the prompt to choose near the top of the screen; once a box is open,
+    // the clock with the hold meter under it near the top, the guide and the start button near the bottom
+    static readonly UiPlace choosePlace = UiPlace.BelowTop(560, 120, down: 120);
+    static readonly UiPlace clockPlace = UiPlace.BelowTop(190, 110, down: 80);
+    static readonly UiPlace holdPlace = UiPlace.BelowTop(420, 34, down: 160);
+    static readonly UiPlace guidePlace = UiPlace.AboveBottom(640, 150, up: 330);
+    static readonly UiPlace startPlace = UiPlace.AboveBottom(420, 140, up: 150);
 
     sealed record TimerParts(Level_5_timer timer, SceneObject panel_timer);
 
@@ -149,14 +147,13 @@ public static class CandyScene
         timer.total_time = tuning.countdown;
         timer.max_time = tuning.countdownStep;
         var panel = Group(e, "panel_timer", holder.transform);
-        var clock = Panel(e, "clock", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(190, 110), new Vector2(0.5f, 0f), new Vector2(0, 80));
-        timer.text_timer = Text(e, "text_timer", clock.transform, "", new Vector2(0.5f, 0.5f), new Vector2(190, 100), 76, Color.white, bold: true);
+        timer.text_timer = Clock(e, "text_timer", panel.transform, Shade(0.72f), clockPlace);
         HoldMeter(e, panel.transform, controller);
-        var guide = Panel(e, "guide", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(640, 150), new Vector2(0.5f, 1f), new Vector2(0, -330));
-        Text(e, "line 1", guide.transform, "Hold anywhere: the needle cuts", new Vector2(0.5f, 0.3f), new Vector2(620, 60), 36, Color.white, bold: true);
-        Text(e, "line 2", guide.transform, "Let go before it shakes too long!", new Vector2(0.5f, 0.72f), new Vector2(620, 60), 34, gold, bold: true);
+        var guide = Panel(e, "guide", panel.transform, Shade(0.72f), guidePlace);
+        Text(e, "line 1", guide.transform, "Hold anywhere: the needle cuts", new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(620, 60)), 36, Color.white, bold: true);
+        Text(e, "line 2", guide.transform, "Let go before it shakes too long!", new UiPlace(new Vector2(0.5f, 0.72f), new Vector2(620, 60)), 34, gold, bold: true);
         timer.guide = guide;
-        timer.btn_start = Button(e, "btn_start_game", panel.transform, timer.btn_start_game, new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150)).gameObject;
+        timer.btn_start = Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, pink, "START", fontSize: 60).gameObject;
         timer.InGame_panel = panel;
         panel.SetActive(false);
         return new TimerParts(timer, panel);
@@ -165,12 +162,8 @@ public static class CandyScene
     /// <summary>The bar under the clock that fills while the screen is held and turns red in the warning.</summary>
     static void HoldMeter(Engine e, Transform panel, Level_5_controller controller)
     {
-        var frame = Panel(e, "hold", panel, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(420, 34), new Vector2(0.5f, 0f), new Vector2(0, 160));
-        var fill = Panel(e, "fill", frame.transform, teal, new Vector2(404, 20));
-        var image = fill.GetComponent<Image>()!;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 0f;
-        image.raycastTarget = false;
+        var frame = Panel(e, "hold", panel, Shade(0.72f), holdPlace);
+        var image = FillBar(e, "fill", frame.transform, teal, UiPlace.Middle(404, 20), 0f);
         var meter = frame.AddComponent<HoldMeter>();
         meter.controller = controller;
         meter.fill = image;

@@ -20,6 +20,14 @@ public static class MarbleScene
     static readonly Material aimLine = new("aim line", Color.Bytes(240, 228, 200));
     static readonly Material pitWall = new("pit wall", Color.Bytes(196, 150, 96));
 
+    // the marbles to come under the clock and the callout under them; the aim bar over the throw
+    // button near the bottom of the screen
+    static readonly UiPlace rowPlace = UiPlace.BelowTop(400, 76, down: 190);
+    const float MarbleGap = 74f;
+    static readonly UiPlace calloutPlace = UiPlace.BelowTop(620, 110, down: 330);
+    static readonly UiPlace aimPlace = UiPlace.AboveBottom(700, 130, up: 250);
+    static readonly UiPlace throwPlace = UiPlace.AboveBottom(400, 120, up: 100);
+
     static readonly Color wideZone = Color.Bytes(200, 70, 80);
     static readonly Color straightZone = Color.Bytes(60, 190, 110);
 
@@ -29,9 +37,9 @@ public static class MarbleScene
         Yard(e, tuning);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
-        var looks = new List<SceneObject>();
-        var thrower = Character(e, "player", new Vector3(-0.42f, 0.02f, tuning.spot.Z - 0.25f), 0, CharacterLooks.all, shown: -1, looks);
-        thrower.GetComponent<Animator>()!.defaultState = "idle1";
+        // the thrower beside the spot; nothing in the yard looks it up by its tag, so it carries none
+        var figure = Player(e, new PlayerPlan { at = new Vector3(-0.42f, 0.02f, tuning.spot.Z - 0.25f), tag = null });
+        var thrower = figure.root;
 
         var spot = e.CreateObject("spot");
         spot.transform.position = tuning.spot;
@@ -44,7 +52,7 @@ public static class MarbleScene
             level = MarbleLevel.entry,
             instruction = "Throw when the needle is in the green!",
             start = HudStart.btnstartlvl5,
-            looks = looks,
+            looks = figure.looks,
             preview = thrower,
             followPrompt = true,
             loseReason = ui => ui.t <= 0f ? "Time is up" : "Out of marbles",
@@ -144,11 +152,10 @@ public static class MarbleScene
     static void MarbleRow(Engine e, HudKit.Hud hud, lvl5marbleinstant instant)
     {
         var play = hud.gameplaypanel.transform;
-        var row = Panel(e, "marbles", play, new Color(0.08f, 0.07f, 0.12f, 0.6f), new Vector2(400, 76), new Vector2(0.5f, 0f), new Vector2(0, 190));
-        row.GetComponent<Image>()!.raycastTarget = false;
+        var row = Passive(Panel(e, "marbles", play, Shade(0.6f), rowPlace));
         for (int k = 0; k < lvl5marbleinstant.Marbles; k++)
         {
-            var img = Panel(e, $"marble {k + 1}", row.transform, Color.Bytes(90, 170, 245), new Vector2(56, 56), new Vector2(0.5f, 0.5f), new Vector2((k - 2) * 74f, 0));
+            var img = Panel(e, $"marble {k + 1}", row.transform, Color.Bytes(90, 170, 245), UiPlace.Middle(56, 56, x: (k - 2) * MarbleGap));
             var i = img.GetComponent<Image>()!;
             i.shape = ImageShape.Circle;
             i.raycastTarget = false;
@@ -160,26 +167,24 @@ public static class MarbleScene
     static void AimBar(Engine e, HudKit.Hud hud, MarbleTuning t)
     {
         var play = hud.gameplaypanel.transform;
-        var frame = Panel(e, "aim frame", play, new Color(0.08f, 0.07f, 0.12f, 0.75f), new Vector2(700, 130), new Vector2(0.5f, 1f), new Vector2(0, -250));
-        frame.GetComponent<Image>()!.raycastTarget = false;
+        var frame = Passive(Panel(e, "aim frame", play, Shade(0.75f), aimPlace));
         var track = e.CreateObject("aim", frame.transform);
-        track.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(barpwr.NeedleSpan, 60), new Vector2(0, -10));
+        var trackPlace = UiPlace.Middle(barpwr.NeedleSpan, 60, y: -10);
+        track.AddComponent<UiRect>().At(trackPlace.anchor, trackPlace.size, trackPlace.offset);
         float left = barpwr.CentreFrom, centre = barpwr.CentreTo - barpwr.CentreFrom, right = barpwr.NeedleSpan - barpwr.CentreTo;
         Zone(e, track.transform, "zone left", wideZone, left * 0.5f, left, "WIDE");
         Zone(e, track.transform, "zone centre", straightZone, barpwr.CentreFrom + centre * 0.5f, centre, "STRAIGHT");
         Zone(e, track.transform, "zone right", wideZone, barpwr.CentreTo + right * 0.5f, right, "WIDE");
 
-        var fill = Panel(e, "barpwr", track.transform, SceneKit.gold, new Vector2(barpwr.NeedleSpan, 14), new Vector2(0.5f, 1f), new Vector2(0, 20));
-        var fillImage = fill.GetComponent<Image>()!;
-        fillImage.fillMethod = FillMethod.Horizontal;
-        fillImage.fillAmount = 0f;
-        fillImage.raycastTarget = false;
+        // the sweep runs just under the zones
+        var fillImage = FillBar(e, "barpwr", track.transform, SceneKit.gold, new UiPlace(UiPlace.bottom, new Vector2(barpwr.NeedleSpan, 14), new Vector2(0, 20)), 0f);
         fillImage.shape = ImageShape.Rectangle;
+        var fill = fillImage.gameObject;
 
-        var needle = Panel(e, "needle", track.transform, Color.white, new Vector2(12, 90), new Vector2(0f, 0.5f), new Vector2(0, 6));
+        var needle = Panel(e, "needle", track.transform, Color.white, UiPlace.FromLeft(12, 90, inset: 0, y: 6));
         needle.GetComponent<Image>()!.raycastTarget = false;
         needle.GetComponent<Image>()!.shape = ImageShape.Rectangle;
-        var tip = Panel(e, "tip", needle.transform, Color.white, new Vector2(30, 30), new Vector2(0.5f, 0f), new Vector2(0, -4));
+        var tip = Panel(e, "tip", needle.transform, Color.white, UiPlace.BelowTop(30, 30, down: -4));
         tip.GetComponent<Image>()!.shape = ImageShape.Circle;
         tip.GetComponent<Image>()!.raycastTarget = false;
 
@@ -187,15 +192,15 @@ public static class MarbleScene
         bar.powertime = t.powertime;
         bar.rec = needle.GetComponent<UiRect>();
 
-        Button(e, "multicoins", play, bar.multicoins, new Vector2(0.5f, 1f), new Vector2(400, 120), SceneKit.pink, "THROW", fontSize: 56, offset: new Vector2(0, -100));
+        Button(e, "multicoins", play, bar.multicoins, throwPlace, SceneKit.pink, "THROW", fontSize: 56);
     }
 
     static void Zone(Engine e, Transform track, string name, Color color, float x, float width, string caption)
     {
-        var z = Panel(e, name, track, color, new Vector2(width, 60), new Vector2(0f, 0.5f), new Vector2(x, 0));
+        var z = Panel(e, name, track, color, UiPlace.FromLeft(width, 60, inset: x));
         z.GetComponent<Image>()!.shape = ImageShape.Rectangle;
         z.GetComponent<Image>()!.raycastTarget = false;
-        Text(e, "caption", z.transform, caption, new Vector2(0.5f, 0.5f), new Vector2(width, 60), width < 200f ? 21 : 26, new Color(1, 1, 1, 0.9f), bold: true);
+        Text(e, "caption", z.transform, caption, UiPlace.Middle(width, 60), width < 200f ? 21 : 26, new Color(1, 1, 1, 0.9f), bold: true);
     }
 
     /// <summary>The word over the yard when something happens to a marble.</summary>
@@ -204,9 +209,9 @@ public static class MarbleScene
         var play = hud.gameplaypanel.transform;
         var holder = e.CreateObject("callout", play);
         holder.AddComponent<UiRect>().Fill();
-        var card = Panel(e, "callout card", holder.transform, new Color(0.08f, 0.07f, 0.12f, 0.72f), new Vector2(620, 110), new Vector2(0.5f, 0f), new Vector2(0, 330));
+        var card = Panel(e, "callout card", holder.transform, Shade(0.72f), calloutPlace);
         card.GetComponent<Image>()!.raycastTarget = false;
-        var label = Text(e, "text", card.transform, "", new Vector2(0.5f, 0.5f), new Vector2(600, 100), 44, Color.white, bold: true);
+        var label = Text(e, "text", card.transform, "", UiPlace.Middle(600, 100), 44, Color.white, bold: true);
         var c = holder.AddComponent<MarbleCallout>();
         c.label = label;
         c.card = card;

@@ -29,25 +29,13 @@ public static class RedLightScene
         // the watcher updates before the runners, so whoever holds when it turns is caught in that frame
         Watcher(e, tuning.firstSong);
 
-        // the runner: driven by velocity, held to the field, no gravity so that it never sinks
-        // through the ground once its collider stops blocking
-        var looks = new List<SceneObject>();
-        var runner = Character(e, "player", new Vector3(0, 0.02f, 0), 0, CharacterLooks.all, shown: -1, looks);
-        runner.tag = "Player";
-        runner.GetComponent<Animator>()!.defaultState = "idle1";
-        var body = runner.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.freezeRotation = true;
-        body.mass = 70f;
-        var box = runner.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, 0.92f, 0);
-        box.size = new Vector3(0.6f, 1.8f, 0.5f);
+        var player = Player(e, runnerPlan);
+        var runner = player.root;
         var pc = runner.AddComponent<PlayerController>();
-        pc.thisRigidbody = body;
+        pc.thisRigidbody = player.body;
         pc.moveSpeed = tuning.runnerSpeed / PhysicsStep;
         pc.maxX = tuning.maxX;
         pc.maxZ = tuning.finishZ + 3f;
-        YouMark(e, runner.transform, 2.25f);
         // the runner's own highlight is wider and brighter than a rival's, so its catch reads as its own
         var rim = runner.GetComponent<Outline>()!;
         rim.width = 0.07f;
@@ -62,7 +50,7 @@ public static class RedLightScene
             level = RedLightLevel.entry,
             instruction = "Run while it sings. Let go before the bar fills!",
             start = HudStart.btnstart,
-            looks = looks,
+            looks = player.looks,
             preview = runner,
             followPrompt = true,
             // every runner on the field can be caught, the player too; a rival still in its look
@@ -76,6 +64,16 @@ public static class RedLightScene
         // room under the runner for the blood of its fall, once everything else under it stands
         runner.transform.ReserveChildren(1);
     }
+
+    /// <summary>The runner at the start line: driven by velocity, held to the field, no gravity so
+    /// that it never sinks through the ground once its collider stops blocking.</summary>
+    static readonly PlayerPlan runnerPlan = new()
+    {
+        at = new Vector3(0, 0.02f, 0),
+        body = new BodyPlan { gravity = false, freezeRotation = true, mass = 70f },
+        collider = FigureCollider.Standing,
+        markHeight = 2.25f,
+    };
 
     /// <summary>The physics step the runner's speed is given over (its speed is units a step over the step length).</summary>
     const float PhysicsStep = 0.02f;
@@ -178,39 +176,38 @@ public static class RedLightScene
             if (MathF.Abs(x) < 1.0f) x += x <= 0 ? -0.9f : 0.9f;
             var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, row == 0 ? 0.7f : -0.7f), 0, looks[(i * 3 + row) % looks.Count]);
             rival.tag = "Player";
-            rival.AddComponent<Rigidbody>().isKinematic = true;
-            var box = rival.AddComponent<BoxCollider>();
-            box.center = new Vector3(0, 0.92f, 0);
-            box.size = new Vector3(0.6f, 1.8f, 0.5f);
+            BodyPlan.Kinematic.AddTo(rival);
+            FigureCollider.Standing.AddTo(rival);
             rival.AddComponent<aiplayer>().femal = i % 3 == 1;
             // the blood of its fall goes under it, twice for one still in its look at the time-out
             rival.transform.ReserveChildren(2);
         }
     }
 
+    // near the top of the screen: the run-or-freeze lamp to the clock's left, the tally of looks
+    // survived to its right, the song bar under the three
+    static readonly UiPlace songPlace = UiPlace.BelowTop(520, 44, down: 175);
+    static readonly UiPlace lampPlace = UiPlace.BelowTop(210, 84, down: 80, x: -235);
+    static readonly UiPlace safePlace = UiPlace.BelowTop(150, 64, down: 80, x: 250);
+
     /// <summary>The red bar that fills while the watcher sings with the light that says whether to run
     /// or freeze, and the tick after each look that counts the looks survived.</summary>
     static void RedBar(Engine e, HudKit.Hud hud)
     {
         var play = hud.gameplaypanel.transform;
-        var frame = Panel(e, "song", play, new Color(0.08f, 0.07f, 0.12f, 0.7f), new Vector2(520, 44), new Vector2(0.5f, 0f), new Vector2(0, 175));
-        var red = Panel(e, "red", frame.transform, Color.Bytes(230, 40, 50), new Vector2(500, 28));
-        var image = red.GetComponent<Image>()!;
-        image.fillMethod = FillMethod.Horizontal;
-        image.fillAmount = 0f;
-        image.raycastTarget = false;
+        var frame = Panel(e, "song", play, Shade(0.7f), songPlace);
+        var image = FillBar(e, "red", frame.transform, Color.Bytes(230, 40, 50), UiPlace.Middle(500, 28), 0f);
+        var red = image.gameObject;
         // beside the clock, clear of the watcher, whose head stands just below the top of the screen
-        var lamp = Panel(e, "phase", play, Color.Bytes(60, 200, 90), new Vector2(210, 84), new Vector2(0.5f, 0f), new Vector2(-235, 80));
-        lamp.GetComponent<Image>()!.raycastTarget = false;
+        var lamp = Passive(Panel(e, "phase", play, Color.Bytes(60, 200, 90), lampPlace));
         var light = lamp.AddComponent<PhaseLight>();
         light.lamp = lamp.GetComponent<Image>();
-        light.label = Text(e, "word", lamp.transform, PhaseLight.Run, new Vector2(0.5f, 0.5f), new Vector2(200, 84), 46, Color.white, bold: true);
+        light.label = Text(e, "word", lamp.transform, PhaseLight.Run, UiPlace.Middle(200, 84), 46, Color.white, bold: true);
         light.bar = image;
 
-        var green = Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), new Vector2(150, 64), new Vector2(0.5f, 0f), new Vector2(250, 80));
-        green.GetComponent<Image>()!.raycastTarget = false;
-        Text(e, "safe", green.transform, "SAFE", new Vector2(0.33f, 0.5f), new Vector2(90, 60), 26, Color.white, bold: true);
-        var count = Text(e, "count", green.transform, "1", new Vector2(0.78f, 0.5f), new Vector2(50, 60), 40, Color.white, bold: true);
+        var green = Passive(Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), safePlace));
+        Text(e, "safe", green.transform, "SAFE", new UiPlace(new Vector2(0.33f, 0.5f), new Vector2(90, 60)), 26, Color.white, bold: true);
+        var count = Text(e, "count", green.transform, "1", new UiPlace(new Vector2(0.78f, 0.5f), new Vector2(50, 60)), 40, Color.white, bold: true);
         green.SetActive(false);
         // the counter lives on the always-active watcher: the tick is hidden until the first look ends
         var tally = e.FindFirst<enemCtr>()!.gameObject.AddComponent<LooksSurvived>();

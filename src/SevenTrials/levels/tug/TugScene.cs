@@ -11,7 +11,7 @@ namespace SevenTrials.Levels.Tug;
 /// <summary>
 /// The tug of war: two platforms over a deep gap, seen from the side and above; one rope assembly
 /// carrying the rope and both teams; the dead zone in the gap; the knife over the middle; confetti on
-/// the player's side; the pull meter in its panel at the foot of the screen; the level's start,
+/// the player's side; the pull meter in its panel near the top of the screen; the level's start,
 /// win and lose panels in the HUD's look. Its values come from <see cref="TugTuning"/>.
 /// </summary>
 public static class TugScene
@@ -52,7 +52,7 @@ public static class TugScene
         rope.traced = true;
         control.rope = rope;
 
-        var looks = new List<SceneObject>();
+        List<SceneObject>? looks = null;
         float front = tuning.gapHalf - tuning.zoneInset + tuning.frontGap + 0.25f;
         for (int i = 0; i < tuning.teamSize; i++)
         {
@@ -62,8 +62,9 @@ public static class TugScene
             if (i == 0)
             {
                 // the playing character: the first of the team, in the look the carousel shows
-                p = Character(e, "player", new Vector3(x, 0.02f, -z), 0, CharacterLooks.all, shown: -1, looks);
-                YouMark(e, p.transform, 2.45f, metresPerUnit: 0.008f);
+                var player = Player(e, new PlayerPlan { at = new Vector3(x, 0.02f, -z), tag = null, idle = null, markHeight = 2.45f, markScale = 0.008f });
+                p = player.root;
+                looks = player.looks;
                 // a pink ring at the feet: the one figure in the team that is the player's
                 Box(e, "you ring", new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.02f, 1.3f), youRing, Meshes.Cylinder, p.transform);
             }
@@ -112,12 +113,8 @@ public static class TugScene
         o.tag = tag;
         o.transform.SetParent(assembly);
         o.GetComponent<Animator>()!.defaultState = "pull";
-        var body = o.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.mass = tuning.memberMass;
-        var box = o.AddComponent<BoxCollider>();
-        box.center = new Vector3(0, 0.92f, 0);
-        box.size = new Vector3(0.6f, 1.8f, 0.5f);
+        (BodyPlan.Kinematic with { mass = tuning.memberMass }).AddTo(o);
+        FigureCollider.Standing.AddTo(o);
         o.AddComponent<Level_3_Character>();
     }
 
@@ -162,23 +159,24 @@ public static class TugScene
         return anim;
     }
 
+    /// <summary>Two smaller, longer bursts than a win's, one over each end of the winners' platform.</summary>
+    static readonly ConfettiBurst overEachEnd = ConfettiBurst.Celebration with
+    {
+        burstCount = 120,
+        rate = 40,
+        duration = 2.5f,
+        speed = 8f,
+        spread = 30f,
+        lifetime = 2.8f,
+        size = 0.12f,
+        radius = 0.5f,
+    };
+
     static ParticleSystem[] Confetti(Engine e, TugTuning tuning)
     {
         var bursts = new ParticleSystem[2];
         for (int i = 0; i < bursts.Length; i++)
-        {
-            var ps = SceneKit.Confetti(e, $"confetti {i + 1}", new Vector3(i == 0 ? -2.6f : 2.6f, 0.2f, -(tuning.gapHalf + 4f)));
-            // two smaller, longer bursts, one over each end of the winners' platform
-            ps.burstCount = 120;
-            ps.rate = 40;
-            ps.duration = 2.5f;
-            ps.speed = 8f;
-            ps.spread = 30f;
-            ps.lifetime = 2.8f;
-            ps.size = 0.12f;
-            ps.radius = 0.5f;
-            bursts[i] = ps;
-        }
+            bursts[i] = SceneKit.Confetti(e, $"confetti {i + 1}", new Vector3(i == 0 ? -2.6f : 2.6f, 0.2f, -(tuning.gapHalf + 4f)), overEachEnd);
         return bursts;
     }
 
@@ -194,45 +192,42 @@ public static class TugScene
         src.playOnAwake = true;
     }
 
-    /// <summary>The pull meter at the foot of the screen, hidden until play starts: the gauge with
+    static readonly UiPlace meterPlace = UiPlace.BelowTop(620, 215, down: 150);
+
+    /// <summary>The pull meter near the top of the screen, hidden until play starts: the gauge with
     /// its red and white backgrounds, the fill, the stations, the band, the low-end marker and the arrow.</summary>
     static SceneObject Meter(Engine e, Transform root, TugTuning tuning)
     {
         float half = tuning.gaugeHalf;
         var panel = Group(e, "panel_arrow", root);
-        var frame = Panel(e, "meter", panel.transform, new Color(0.08f, 0.07f, 0.12f, 0.85f), new Vector2(620, 215), new Vector2(0.5f, 0f), new Vector2(0, 150));
-        Text(e, "hint", frame.transform, "TAP IN RHYTHM", new Vector2(0.5f, 0f), new Vector2(600, 40), 30, Color.white, bold: true, offset: new Vector2(0, 26));
-        var red = Panel(e, "red_bg", frame.transform, Color.Bytes(200, 40, 50, 235), new Vector2(2 * half + 60, 130), offset: new Vector2(0, 20));
-        var white = Panel(e, "white_bg", frame.transform, Color.Bytes(250, 248, 240, 240), new Vector2(2 * half + 60, 130), offset: new Vector2(0, 20));
+        var frame = Panel(e, "meter", panel.transform, Shade(0.85f), meterPlace);
+        Text(e, "hint", frame.transform, "TAP IN RHYTHM", UiPlace.BelowTop(600, 40, down: 26), 30, Color.white, bold: true);
+        // the backgrounds and the gauge stand a little over the meter's middle, clear of the hint
+        var backgrounds = UiPlace.Middle(2 * half + 60, 130, y: 20);
+        var red = Panel(e, "red_bg", frame.transform, Color.Bytes(200, 40, 50, 235), backgrounds);
+        var white = Panel(e, "white_bg", frame.transform, Color.Bytes(250, 248, 240, 240), backgrounds);
         white.SetActive(false);
 
         var gauge = e.CreateObject("gauge", frame.transform);
-        gauge.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(2 * half, 70), new Vector2(0, 20));
-        var track = Panel(e, "track", gauge.transform, new Color(0.12f, 0.1f, 0.16f, 0.85f), new Vector2(2 * half, 44));
-        track.GetComponent<Image>()!.raycastTarget = false;
-        var fill = Panel(e, "filled_bg", gauge.transform, teal, new Vector2(2 * half, 44));
-        var fillImage = fill.GetComponent<Image>()!;
-        fillImage.fillMethod = FillMethod.Horizontal;
-        fillImage.fillAmount = 0f;
+        Place(gauge, UiPlace.Middle(2 * half, 70, y: 20));
+        var trackPlace = UiPlace.Middle(2 * half, 44);
+        Passive(Panel(e, "track", gauge.transform, new Color(0.12f, 0.1f, 0.16f, 0.85f), trackPlace));
+        var fillImage = FillBar(e, "filled_bg", gauge.transform, teal, trackPlace, 0f);
         fillImage.shape = ImageShape.Rectangle;
-        fillImage.raycastTarget = false;
 
         var stations = new UiRect[tuning.stations.Length];
         for (int i = 0; i < stations.Length; i++)
         {
             var s = e.CreateObject($"station {i}", gauge.transform);
-            stations[i] = s.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(4, 12), new Vector2(tuning.stations[i], 36));
+            stations[i] = Place(s, UiPlace.Middle(4, 12, x: tuning.stations[i], y: 36));
         }
-        var band = Panel(e, "target", gauge.transform, new Color(0.35f, 0.95f, 0.55f, 0.55f), new Vector2(2 * tuning.bandHalf, 64), offset: new Vector2(tuning.stations[0], 0));
-        band.GetComponent<Image>()!.raycastTarget = false;
+        var band = Passive(Panel(e, "target", gauge.transform, new Color(0.35f, 0.95f, 0.55f, 0.55f), UiPlace.Middle(2 * tuning.bandHalf, 64, x: tuning.stations[0])));
         var low = e.CreateObject("pos_min_arrow", gauge.transform);
-        low.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), new Vector2(4, 70), new Vector2(-half, 0));
+        Place(low, UiPlace.Middle(4, 70, x: -half));
 
-        var arrow = Panel(e, "arrow", gauge.transform, Color.Bytes(40, 36, 48), new Vector2(14, 86), offset: new Vector2(-half, 0));
-        arrow.GetComponent<Image>()!.raycastTarget = false;
-        var cap = Panel(e, "head", arrow.transform, gold, new Vector2(30, 30), new Vector2(0.5f, 0f));
+        var arrow = Passive(Panel(e, "arrow", gauge.transform, Color.Bytes(40, 36, 48), UiPlace.Middle(14, 86, x: -half)));
+        var cap = Passive(Panel(e, "head", arrow.transform, gold, UiPlace.BelowTop(30, 30, down: 0)));
         cap.GetComponent<Image>()!.shape = ImageShape.Circle;
-        cap.GetComponent<Image>()!.raycastTarget = false;
         var meter = arrow.AddComponent<Level_3_Arrow>();
         meter.arrow_back_speed = tuning.arrowBack;
         meter.arrow_forward_speed = tuning.arrowForward;
