@@ -1,3 +1,4 @@
+using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Platform;
 
@@ -53,7 +54,7 @@ public class PathTests
         Assert.Equal(0, b.ctrl.actual_step);
         b.UntilOffered();
         // ten panes, a second together, a second of the camera's move
-        Assert.InRange(b.engine.time.timeAsDouble - b.TimeOf("scene", "index", "4"), tuning.previewPerPane * 10 + 2 - 0.05, tuning.previewPerPane * 10 + 2 + 0.05);
+        Assert.InRange(b.engine.time.timeAsDouble - b.TimeOf("scene", "index", IntText.Of(LevelList.SceneOf(BridgeLevel.entry))), tuning.previewPerPane * 10 + 2 - 0.05, tuning.previewPerPane * 10 + 2 + 0.05);
         Assert.Equal(0, Lit());
         Assert.True(b.panes[0].is_active && b.panes[1].is_active);
         Assert.All(b.panes.Skip(2), p => Assert.False(p.is_active));
