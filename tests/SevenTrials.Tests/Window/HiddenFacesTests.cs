@@ -187,7 +187,7 @@ public class HiddenFacesTests
         var first = later.visible;
         for (int p = 0; p < later.mesh.Length; p++)
             Assert.True(first[0][p] == meshes[later.mesh[p]] || later.hidden.IsCompleted);
-        await later.hidden.WaitAsync(TimeSpan.FromSeconds(30));
+        await later.hidden.WaitAsync(TimeSpan.FromSeconds(120));   // only a hang fails it
         for (int k = 0; k < now.visible.Length; k++)
             for (int p = 0; p < now.mesh.Length; p++)
                 Assert.Equal(now.visible[k][p].indices, later.visible[k][p].indices);

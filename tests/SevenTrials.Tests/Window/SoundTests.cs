@@ -66,8 +66,11 @@ public class SoundTests
             Assert.True(c.ready);
             Assert.Equal(clips[c.name].samples, c.samples);
         }
-        var slow = new AudioClip("slow", () => { Thread.Sleep(200); return new float[4410]; }, 44100);
+        // the maker waits for the test's word, so the clip is surely not ready when it is first asked
+        using var go = new ManualResetEventSlim(false);
+        var slow = new AudioClip("slow", () => { go.Wait(); return new float[4410]; }, 44100);
         Assert.False(slow.ready);
+        _ = Task.Run(go.Set);
         Assert.Equal(0.1f, slow.length, 4);
         Assert.True(slow.ready);
     }

@@ -196,27 +196,45 @@ public class NavigationTests
 
 public class NavigationCostTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    [Fact]
-    [Trait("Category", "Benchmark")]
-    public void PathsAcrossABusyArenaCostLittle()
+    static NavGrid BusyArena(List<Vector3> corners)
     {
         var s = new PhysicsScene(e => { });
         var g = NavGrid.Create(s.engine, new Vector3(-20, 0, -20), new Vector3(20, 0, 20), 0.5f, 0.3f);
         // rows of staggered walls with gaps, so paths must weave
         for (int row = 0; row < 6; row++)
             g.AddObstacle(new Vector3(row % 2 == 0 ? -4 : 4, 0, -15 + row * 6), new Vector3(32, 1, 1), Quaternion.Identity);
-        var corners = new List<Vector3>();
         Assert.True(g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19), corners));
         Assert.True(corners.Count >= 6, $"the path weaves through the gaps: {corners.Count} corners");
         for (int i = 1; i < corners.Count; i++) Assert.True(g.LineIsFree(corners[i - 1], corners[i]));
+        return g;
+    }
 
-        const int n = 100;
-        void Paths() { for (int i = 0; i < n; i++) g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19 - (i % 5) * 0.1f), corners); }
-        long bytes = SteadyAllocations.Bytes(Paths);
+    const int PathCount = 100;
+
+    static void Paths(NavGrid g, List<Vector3> corners)
+    {
+        for (int i = 0; i < PathCount; i++) g.FindPath(new Vector3(-18, 0, -19), new Vector3(18, 0, 19 - (i % 5) * 0.1f), corners);
+    }
+
+    [Fact]
+    public void PathsAcrossABusyArenaWeaveThroughTheGapsAndAllocateNothing()
+    {
+        var corners = new List<Vector3>();
+        var g = BusyArena(corners);
+        Assert.Equal(0, SteadyAllocations.Bytes(() => Paths(g, corners)));
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Benchmark")]
+    public void PathsAcrossABusyArenaCostLittle()
+    {
+        Skip.IfNot(TestEnvironment.benchmarks, TestEnvironment.BenchmarksOff);
+        var corners = new List<Vector3>();
+        var g = BusyArena(corners);
+        Paths(g, corners);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Paths();
-        double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / n;
-        output.WriteLine($"a weaving path over 80 x 80 cells: {us:F0} us, {bytes / n} B");
-        Assert.Equal(0, bytes);
+        Paths(g, corners);
+        double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / PathCount;
+        output.WriteLine($"a weaving path over 80 x 80 cells: {us:F0} us");
     }
 }

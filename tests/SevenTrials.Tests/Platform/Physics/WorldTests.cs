@@ -197,10 +197,12 @@ public class WorldTests(ITestOutputHelper output)
         Assert.True(bytes == 0, $"{bytes} bytes allocated over 200 steps");
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Benchmark")]
     public void StepCostOfSixtyRestingBodiesAndThirtyMovers()
     {
+        // what it allocates is held in the default run by SteppingABusySceneAllocatesNothing
+        Skip.IfNot(TestEnvironment.benchmarks, TestEnvironment.BenchmarksOff);
         var s = new PhysicsScene(e => Crowd(e, stacks: false));
         // past the JIT's tiers (they compile in the background, so give them a moment) and the first sleep
         for (int k = 0; k < 3; k++) { s.RunSeconds(5f); Thread.Sleep(150); }

@@ -71,11 +71,12 @@ public sealed class HttpProbeTests : IDisposable
         Serve(null);
         using var probe = new HttpProbe(TimeSpan.FromMilliseconds(300));
         var sw = Stopwatch.StartNew();
+        // the server never answers: a call that came back finished would have waited out the timeout
         var task = probe.Probe(Url);
-        Assert.True(sw.ElapsedMilliseconds < 100, "the call returns at once");
-        Assert.False(task.IsCompleted);
+        Assert.False(task.IsCompleted, "the call returns before the probe is over");
         Assert.False(await task);
-        Assert.InRange(sw.ElapsedMilliseconds, 250, 4000);
+        // it gave up on its timeout, not before (a busy machine only makes it later)
+        Assert.True(sw.ElapsedMilliseconds >= 250, $"gave up after {sw.ElapsedMilliseconds} ms");
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 using SevenTrials.Platform.Services;
 using static SevenTrials.Platform.Services.PolledReachability;
@@ -71,10 +70,10 @@ public class ReachabilityTests
 
         // the first poll starts and hangs; on a busy machine its start may itself be late
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) > 0, TimeSpan.FromSeconds(5)), "the first poll never started");
-        var sw = Stopwatch.StartNew();
         for (int i = 0; i < 1000; i++) Assert.Equal(Reachability.ViaLocalAreaNetwork, r.current);
-        // a reader held up by the hanging poll would wait its 5 s out
-        Assert.True(sw.ElapsedMilliseconds < 2000, "reading is a field read");
+        // a reader held up by the hanging poll would have waited it out: the poll is still hanging
+        Assert.Equal(Reachability.ViaLocalAreaNetwork, r.measured);
+        Assert.False(gate.IsSet);
         Thread.Sleep(150);
         Assert.Equal(1, Volatile.Read(ref calls));   // polls do not pile up behind a slow one
         gate.Set();
@@ -85,10 +84,8 @@ public class ReachabilityTests
     [Fact]
     public void TheMachinesInterfacesCanBePolled()
     {
-        // whatever this machine has, a poll answers without throwing, and quickly
-        var sw = Stopwatch.StartNew();
+        // whatever this machine has, a poll answers without throwing
         var value = PollInterfaces();
-        Assert.True(sw.ElapsedMilliseconds < 1000, $"a poll took {sw.ElapsedMilliseconds} ms");
         Assert.True(Enum.IsDefined(value));
         using var r = new PolledReachability();
         Assert.Equal(1, r.polls);

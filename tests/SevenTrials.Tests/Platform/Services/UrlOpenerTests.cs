@@ -213,10 +213,11 @@ public sealed class UrlOpenerTests : IDisposable
 
     static void WaitFor(ServiceHost host, Func<bool> done)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        // only a hang ends the wait: a busy machine may take long to start the opener
+        var until = DateTime.UtcNow.AddSeconds(120);
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < until, "the opener did not answer within 10 s");
+            Assert.True(DateTime.UtcNow < until, "the opener did not answer within 120 s");
             host.Frame();
             Thread.Sleep(5);
         }

@@ -22,6 +22,7 @@ public class SettingsCrashTests(ITestOutputHelper output)
         int committed = 0;          // the generation the file must hold at least
         int killedMidWrite = 0;     // kills that left a temporary behind
         int noRealFile = 0;        // kills before the first write
+        int waited = 0;            // generations the writers reported before their kills
         var clock = Stopwatch.StartNew();
 
         for (int kill = 0; kill < Kills; kill++)
@@ -46,12 +47,22 @@ public class SettingsCrashTests(ITestOutputHelper output)
             var opened = first.Split(' ');
             Assert.Equal(committed, int.Parse(opened[1], CultureInfo.InvariantCulture));
 
-            // most kills land in the middle of the write loop, a few before its first write
-            Thread.Sleep(random.Next(8) == 0 ? 0 : random.Next(1, 60));
+            // the moment is picked in the writer's own progress, not in wall time, so a slow machine
+            // kills it as often in the middle of its write loop: after a number of generations it has
+            // reported written (none for a few kills, which then land before or in its first write)
+            int wait = random.Next(8) == 0 ? 0 : random.Next(1, 6);
+            int lastRead = committed;
+            for (int i = 0; i < wait; i++)
+            {
+                var line = child.StandardOutput.ReadLine();
+                if (line == null) Assert.Fail($"kill {kill}: the writer stopped after {i} of {wait} generations: {child.StandardError.ReadToEnd()}");
+                lastRead = int.Parse(line, CultureInfo.InvariantCulture);
+            }
+            waited += wait;
             child.Kill();
             child.WaitForExit();
 
-            int reported = LastWholeLine(child.StandardOutput.ReadToEnd(), committed);
+            int reported = LastWholeLine(child.StandardOutput.ReadToEnd(), lastRead);
             if (File.Exists(dir.file + ".tmp") || File.Exists(dir.backup + ".tmp")) killedMidWrite++;
             if (!File.Exists(dir.file))
             {
@@ -79,7 +90,8 @@ public class SettingsCrashTests(ITestOutputHelper output)
 
         output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {committed} generations written; " +
             $"{killedMidWrite} kills left a temporary behind; {noRealFile} came before the first write");
-        Assert.True(committed > Kills, $"the writer made progress between kills ({committed} generations)");
+        // every generation a writer reported is on disk before the next one opens it
+        Assert.True(committed >= waited, $"the writers reported {waited} generations before their kills; {committed} are on disk");
     }
 
     /// <summary>The last generation the writer printed in full, or <paramref name="before"/> if none.</summary>

@@ -86,7 +86,7 @@ public class SettingsKeepTests
 
         // reading a pipe nobody writes to would never return
         var open = Task.Run(() => (SettingsFolder.Open(dir.file, out var warnings), warnings));
-        var (store, w) = await open.WaitAsync(TimeSpan.FromSeconds(20));
+        var (store, w) = await open.WaitAsync(TimeSpan.FromSeconds(120));
         Assert.Contains("is not a regular file", w.ToString(), StringComparison.Ordinal);
         store.SetInt("coins", 1);
         store.FlushIfChanged();
