@@ -96,7 +96,7 @@ public sealed class Autoplayer
     Finger? finger;
     ILevel? level;
     ILevelBot? bot;
-    int scene = -1;
+    int loads = -1;
 
     /// <param name="levelAt">The level of a scene index; the game's list of levels unless a test gives its own.</param>
     public Autoplayer(AutoplayMode mode, Func<int, ILevel?>? levelAt = null)
@@ -109,10 +109,12 @@ public sealed class Autoplayer
     {
         finger ??= new Finger(e);
         if (e.paused) { finger.Tap("AdClose"); return; }
-        if (e.sceneIndex != scene)
+        // a bot for every load of its level: a retry builds the trial anew, and a bot that kept the
+        // last attempt's objects would play nothing
+        if (e.sceneLoads != loads)
         {
-            scene = e.sceneIndex;
-            level = levelAt(scene);
+            loads = e.sceneLoads;
+            level = levelAt(e.sceneIndex);
             bot = level?.CreateBot();
         }
         if (finger.Tap("closeAndDontShowAgain")) return;
