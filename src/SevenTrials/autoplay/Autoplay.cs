@@ -58,17 +58,29 @@ public sealed class Finger
     }
 
     /// <summary>Taps the active button of that name if there is one; at most one tap every 0.3 s,
-    /// as a hand would, so a button is never pressed twice by one wish.</summary>
+    /// as a hand would, so a button is never pressed twice by one wish. A finger that is down is
+    /// lifted first and taps in a later frame: a lift and a tap in one frame read as a release only.
+    /// True when the finger was busy with the button this frame.</summary>
     public bool Tap(string button)
     {
         if (engine.time.unscaledTime - lastTap < 0.3) return false;
         var b = engine.ui.FindButton(button);
         if (b == null) return false;
-        Lift();
+        if (down) { Lift(); return true; }
         var at = engine.ui.ScreenCentre(b);
         engine.input.PointerDown(at);
         engine.input.PointerUp();
         lastTap = engine.time.unscaledTime;
+        return true;
+    }
+
+    /// <summary>Whether the active button of that name is there to be tapped: then it is tapped, or
+    /// the finger is lifted for it, or waits for its pace; the bot plays nothing meanwhile, so no
+    /// hold of its own turns the tap's release into a hold.</summary>
+    public bool Answer(string button)
+    {
+        if (engine.ui.FindButton(button) == null) return false;
+        Tap(button);
         return true;
     }
 
@@ -77,7 +89,7 @@ public sealed class Finger
     public bool TapAt(System.Numerics.Vector2 at)
     {
         if (engine.time.unscaledTime - lastTap < 0.3) return false;
-        Lift();
+        if (down) { Lift(); return true; }
         engine.input.PointerDown(at);
         engine.input.PointerUp();
         lastTap = engine.time.unscaledTime;
@@ -118,7 +130,7 @@ public sealed class Autoplayer
             bot = level?.CreateBot();
         }
         if (finger.Tap("closeAndDontShowAgain")) return;
-        if (finger.Tap("nextlvl") || finger.Tap("btn_retry")) return;
+        if (finger.Answer("nextlvl") || finger.Answer("btn_retry")) return;
         if (level == null || bot == null) return;
         // a start button still showing has not been pressed yet (or its click was lost under a prompt)
         if (level.startButton != null && e.ui.FindButton(level.startButton) != null) { finger.Tap(level.startButton); return; }

@@ -34,7 +34,7 @@ public class BotRetryTests
         }
     }
 
-    public static TheoryData<int> Levels() => new(LevelList.all.Select(LevelList.SceneOf).Where(n => n != LevelList.SceneOf(SevenTrials.Levels.RedLight.RedLightLevel.entry)));
+    public static TheoryData<int> Levels() => new(LevelList.all.Select(LevelList.SceneOf));
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -52,5 +52,17 @@ public class BotRetryTests
         Assert.Equal([firstLoad, firstLoad + 1, firstLoad + 2], plays.Select(p => p.load));
         Assert.Equal(3, plays.Select(p => p.bot).Distinct().Count());
         Assert.Equal(SceneIndex.FirstLevel, w.engine.settings.GetInt("level"));
+    }
+
+    [Fact]
+    public void AFingerHeldWhenARetryIsTappedLiftsFirstSoTheTapIsAPress()
+    {
+        // the red-light losing bot holds through its fall: its retry must still be read as a tap
+        int redLight = LevelList.SceneOf(SevenTrials.Levels.RedLight.RedLightLevel.entry);
+        var o = CommandLine.Parse(["--headless", "--fresh", "--seed", "7", "--scene", redLight.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--autoplay", "lose", "--until", "ev=store,key=live,value=1", "--max-time", "40"])!;
+        GameWorld.ResetStatics();
+        var err = new StringWriter();
+        Assert.True(GameLauncher.Run(o, TextWriter.Null, err) == 0, err.ToString());
     }
 }
