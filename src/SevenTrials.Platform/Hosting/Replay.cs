@@ -80,9 +80,10 @@ public sealed class Replay : IDisposable
     }
 
     /// <summary>Opens a replay of <paramref name="application"/> and reads its header and first
-    /// frame; any fault is one clear line.</summary>
+    /// frame; any fault is one clear line. Only a regular file is read (<see cref="FileKinds.WhyNotReadable"/>).</summary>
     public static Replay Open(string path, string application)
     {
+        if (FileKinds.WhyNotReadable(path) is string why) throw new ReplayException($"{path}: {why}, not a replay");
         Stream stream;
         try
         {

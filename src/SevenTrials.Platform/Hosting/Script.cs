@@ -43,7 +43,8 @@ public sealed class Script
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path)) throw new ScriptException($"{path}: is a folder, not a script");
+            if (FileKinds.Of(path) == FileKind.Folder) throw new ScriptException($"{path}: is a folder, not a script");
+            if (FileKinds.Of(path) == FileKind.Other) throw new ScriptException($"{path}: {FileKinds.WhyNotReadable(path)}, not a script");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
             bytes = new byte[MaxBytes + 1];
             int n = 0, got;

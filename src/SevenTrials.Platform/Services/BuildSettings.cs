@@ -28,6 +28,8 @@ public sealed class BuildSettings
     public const int MaximumProfileLength = 30;
 
     public const string BesideExecutableName = "buildsettings.json";
+    /// <summary>Far more than the four settings take; a bigger file is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     /// <summary>The follow link opens the profile in its app, or on the web where the app is missing.</summary>
     public const string FollowLinkPrefix = "instagram://user?username=";
@@ -88,12 +90,18 @@ public sealed class BuildSettings
         string? file = path;
         if (file != null)
         {
-            if (!File.Exists(file)) throw new BuildSettingsException("file", "file " + file, "does not exist");
+            if (FileKinds.WhyNotReadable(file) is string why) throw new BuildSettingsException("file", "file " + file, why);
         }
         else
         {
+            // a pipe or a device where the file is looked for is refused, never read
             foreach (var candidate in SearchPaths(app, environment))
-                if (File.Exists(candidate)) { file = candidate; break; }
+                if (FileKinds.Of(candidate) is not (FileKind.Missing or FileKind.Folder) and var kind)
+                {
+                    if (kind != FileKind.File) throw new BuildSettingsException("file", "file " + candidate, FileKinds.WhyNotReadable(candidate)!);
+                    file = candidate;
+                    break;
+                }
         }
 
         Value key = default, unit = default, probe = default, profile = default;
@@ -154,7 +162,12 @@ public sealed class BuildSettings
     {
         string source = "file " + file;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        try
+        {
+            long length = new FileInfo(file).Length;
+            if (length > MaxFileBytes) throw new BuildSettingsException("file", source, $"is {length} bytes long, far more than any build settings file");
+            bytes = File.ReadAllBytes(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new BuildSettingsException("file", source, "cannot be read (" + e.GetType().Name + ")", e);

@@ -17,6 +17,18 @@ public static partial class FileKinds
         return UnixModeOf(path) is int mode && (mode & TypeMask) != RegularFile ? FileKind.Other : FileKind.File;
     }
 
+    /// <summary>Why <paramref name="path"/> is not a file the game may read, in a few words after its
+    /// name, or null when it is a regular file. A pipe or a device is never opened: a pipe with no
+    /// writer waits for ever, and a device like <c>/dev/zero</c> never ends. Every file the game reads
+    /// (settings, build settings, scripts, replays) goes through this rule.</summary>
+    public static string? WhyNotReadable(string path) => Of(path) switch
+    {
+        FileKind.Missing => "does not exist",
+        FileKind.Folder => "is a folder, not a file",
+        FileKind.Other => "is not a regular file (a device or a pipe)",
+        _ => null,
+    };
+
     const int TypeMask = 0xF000, RegularFile = 0x8000;
 
     /// <summary>The mode bits (type and permissions) of the file, through the runtime's own native

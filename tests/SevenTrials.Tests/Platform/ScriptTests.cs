@@ -43,6 +43,21 @@ public class ScriptTests
     }
 
     [Fact]
+    public void AScriptThatIsAPipeIsRefusedAndNeverOpened()
+    {
+        if (OperatingSystem.IsWindows()) return;   // pipes as Linux has them
+        var folder = Directory.CreateTempSubdirectory("st-script-");
+        try
+        {
+            string path = Path.Combine(folder.FullName, "script.txt");
+            Fifo.Make(path);
+            var e = Fifo.NoLongerThanAMinute(() => Assert.Throws<ScriptException>(() => Script.Load(path)));
+            Assert.Equal($"{path}: is not a regular file (a device or a pipe), not a script", e.Message);
+        }
+        finally { folder.Delete(true); }
+    }
+
+    [Fact]
     public void ALineOfGarbageIsShownShortAndWithoutControlCharacters()
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("\u001b[2J" + new string('x', 5000), "test"));

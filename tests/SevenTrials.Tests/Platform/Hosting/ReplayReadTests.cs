@@ -119,6 +119,27 @@ public sealed class ReplayReadTests : IDisposable
         Assert.True(faults > 0 && whole > 0, $"{faults} faults, {whole} read whole");
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void OnlyARegularFileIsRead(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;   // devices and pipes as Linux has them
+        string path = what;
+        if (what == "fifo")
+        {
+            // a pipe with no writer: opening it to read would wait for ever
+            path = Path.Combine(dir.FullName, "pipe.replay");
+            Fifo.Make(path);
+        }
+        else if (what == "folder") path = dir.FullName;
+        var e = Fifo.NoLongerThanAMinute(() => Assert.Throws<ReplayException>(() => Replay.Open(path, "test")));
+        Assert.StartsWith(path + ": ", e.Message);
+        Assert.EndsWith(", not a replay", e.Message);
+    }
+
     [Fact]
     public void AFileLargerThanAnyReplayIsRefusedBeforeItIsRead()
     {

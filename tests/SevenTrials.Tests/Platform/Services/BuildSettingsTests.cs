@@ -201,6 +201,38 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.True(refused > 0 && loaded > 0, $"{refused} refused, {loaded} loaded");
     }
 
+    [Theory]
+    [InlineData("/dev/zero", true)]
+    [InlineData("/dev/full", true)]
+    [InlineData("fifo", true)]
+    [InlineData("fifo", false)]
+    public void APipeOrADeviceIsRefusedAndNeverRead(string what, bool given)
+    {
+        if (OperatingSystem.IsWindows()) return;   // devices and pipes as Linux has them
+        string path = what;
+        var environment = Env();
+        if (what == "fifo")
+        {
+            // given on the command line, or where the file is looked for
+            string folder = Directory.CreateDirectory(Path.Combine(dir, "config", App.folderName)).FullName;
+            path = Path.Combine(folder, "build.json");
+            SevenTrials.Tests.Platform.Fifo.Make(path);
+            environment = Env(("XDG_CONFIG_HOME", Path.Combine(dir, "config")));
+        }
+        var e = SevenTrials.Tests.Platform.Fifo.NoLongerThanAMinute(() =>
+            Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, given ? path : null, environment)));
+        Assert.Equal($"build settings file {path}: is not a regular file (a device or a pipe)", e.Message);
+    }
+
+    [Fact]
+    public void AFileFarTooLargeIsRefusedUnread()
+    {
+        string file = Path.Combine(dir, "build.json");
+        using (var f = new FileStream(file, FileMode.Create)) f.SetLength(1L << 32);   // sparse: costs no disk
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(App, file, Env()));
+        Assert.Contains("far more than any build settings file", e.Message);
+    }
+
     [Fact]
     public void AGivenFileThatIsMissingIsAnError()
     {
