@@ -33,7 +33,9 @@ public sealed class gamemanager : Component
         if (Input.GetKeyDown(Key.A)) resetall();
         if (Input.GetKeyDown(Key.N))
         {
-            setLevel(Progression.Up(getLevel()));
+            // skipping the last trial ends the chain as its win does: back to the start
+            int level = getLevel();
+            setLevel(SceneIndex.IsLevel(level) && level == SceneIndex.LastLevel ? SceneIndex.Boot : Progression.Up(level));
             if (getLevel() < LevelsContenu.Count) LoadScene(currentSceneIndex);
         }
     }

@@ -129,6 +129,23 @@ public class LevelFlowEdgeTests
     }
 
     [Fact]
+    public void TheSkipKeyOnEachTrialStoresTheNextAndOnTheLastEndsTheChainAsAWinDoes()
+    {
+        var stored = new List<int>();
+        foreach (int level in LevelList.all.Select(LevelList.SceneOf))
+        {
+            var store = Stored(level);
+            var w = ChainTests.Game(store);
+            w.host.RunUntil(() => w.engine.sceneIndex == level && w.engine.FindFirst<UiManager>() != null);
+            gamemanager.developerKeys = true;
+            w.engine.input.KeyTap(Key.N);
+            w.Frames(2);
+            stored.Add(store.GetInt("level"));
+        }
+        Assert.Equal([.. LevelList.all.Skip(1).Select(LevelList.SceneOf), SceneIndex.Boot], stored);
+    }
+
+    [Fact]
     public void TheSkipKeyHoldsTheStoredLevelAtTheLargestInteger()
     {
         var store = Stored(Bridge);
