@@ -14,7 +14,7 @@ public static class CommandLine
     static readonly Option<string?> seed = new("--seed") { Description = "the random seed (default: from the clock, printed at start)" };
     static readonly Option<string?> settings = new("--settings") { Description = "the settings file to use", HelpName = "PATH" };
     static readonly Option<bool> fresh = new("--fresh") { Description = "start from an empty store in a temporary file" };
-    static readonly Option<int?> scene = new("--scene") { Description = "after the boot scene's services start, load scene N instead of the hand-over", HelpName = "N" };
+    static readonly Option<int?> scene = new("--scene") { Description = "after the boot scene's services start, load scene N instead of the hand-over; a level's scene is stored as the level too, so RETRY and NEXT go on from it", HelpName = "N" };
     static readonly Option<string?> script = new("--script") { Description = "scripted input", HelpName = "FILE" };
     static readonly Option<string?> trace = new("--trace") { Description = "write the trace as JSON lines to FILE, or - for standard output", HelpName = "FILE|-" };
     static readonly Option<string?> until = new("--until") { Description = "stop at the first trace event whose fields match, e.g. ev=scene,index=3", HelpName = "K=V[,K=V...]" };

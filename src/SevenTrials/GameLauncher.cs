@@ -103,7 +103,12 @@ public static class GameLauncher
         {
             engine.LoadSceneNow(SceneIndex.Boot);
             timing?.Mark("boot scene");
-            if (o.scene is int n) engine.RedirectNextLoad(n);
+            if (o.scene is int n)
+            {
+                // the trial played is the stored one: a retry plays it again and the next one follows it
+                if (SceneIndex.IsLevel(n)) SettingsKeys.level.Write(engine.settings, n);
+                engine.RedirectNextLoad(n);
+            }
 
             StopReason why;
             if (o.headless)
