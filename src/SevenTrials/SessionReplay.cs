@@ -21,18 +21,26 @@ static class SessionReplay
         typeof(SessionReplay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0";
 
     /// <summary><c>$XDG_STATE_HOME/seven-trials/last-session.replay</c>, else <c>~/.local/state/...</c>;
-    /// <c>%LOCALAPPDATA%\seven-trials\...</c> on Windows.</summary>
-    public static string LastSessionPath()
+    /// <c>%LOCALAPPDATA%\seven-trials\...</c> on Windows. Null when there is no such folder (no
+    /// <c>HOME</c>): the replay is then not kept, rather than written wherever the game was started.</summary>
+    public static string? LastSessionPath() => LastSessionPath(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
+        () => Environment.GetFolderPath(OperatingSystem.IsWindows() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.UserProfile));
+
+    /// <param name="profile">The user's folder as the system gives it (the local application data on Windows).</param>
+    internal static string? LastSessionPath(Func<string, string?> environment, bool windows, Func<string> profile)
     {
-        string root;
-        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        static bool Usable(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathRooted(folder);
+        string? root;
+        if (windows) root = profile();
         else
         {
-            var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-            root = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state) ? state
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+            // relative folders are ignored like unset ones: they would name the working folder
+            var state = environment("XDG_STATE_HOME");
+            var home = environment("HOME");
+            if (!Usable(home)) home = profile();
+            root = Usable(state) ? state : Usable(home) ? Path.Combine(home!, ".local", "state") : null;
         }
-        return Path.Combine(root, Application, FileName);
+        return Usable(root) ? Path.Combine(root!, Application, FileName) : null;
     }
 
     /// <summary>Opens a replay to play, its header and first frame read; anything wrong with it is
@@ -89,15 +97,19 @@ static class SessionReplay
             }
         }
         var last = LastSessionPath();
-        try
+        if (last == null) log.Warn("no state folder (neither XDG_STATE_HOME nor HOME is set): the last session's replay is not kept");
+        else
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(last)!);
-            if (File.Exists(last)) File.Move(last, last + ".1", overwrite: true);
-            streams.Add(new FileStream(last, FileMode.Create, FileAccess.Write, FileShare.Read, 1));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warn($"the last session's replay cannot be kept in {last}: {e.Message}");
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(last)!);
+                if (File.Exists(last)) File.Move(last, last + ".1", overwrite: true);
+                streams.Add(new FileStream(last, FileMode.Create, FileAccess.Write, FileShare.Read, 1));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Warn($"the last session's replay cannot be kept in {last}: {e.Message}");
+            }
         }
         return streams.Count switch { 0 => null, 1 => streams[0], _ => new TeeStream(streams) };
     }
