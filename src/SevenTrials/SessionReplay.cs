@@ -103,8 +103,7 @@ static class SessionReplay
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(last)!);
-                if (File.Exists(last)) File.Move(last, last + ".1", overwrite: true);
-                streams.Add(new FileStream(last, FileMode.Create, FileAccess.Write, FileShare.Read, 1));
+                streams.Add(OpenLastSession(last));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -112,6 +111,23 @@ static class SessionReplay
             }
         }
         return streams.Count switch { 0 => null, 1 => streams[0], _ => new TeeStream(streams) };
+    }
+
+    /// <summary>Keeps the last session's replay as <c>.1</c> and opens a new one in its place. Two
+    /// sessions may share the folder: the file may be gone when it is moved (the other one moved it),
+    /// or made again before it is created (the other one made it); each only ever creates a file that
+    /// is not there, so neither cuts the other's replay short, and both are kept.</summary>
+    internal static FileStream OpenLastSession(string last)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { File.Move(last, last + ".1", overwrite: true); }
+            catch (FileNotFoundException) { }
+            try { return new FileStream(last, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1); }
+            // made again meanwhile (and perhaps moved again since): rotate once more; another fault
+            // (a full disk) fails the same way each time and is given up after a few
+            catch (IOException) when (attempt < 16) { }
+        }
     }
 }
 

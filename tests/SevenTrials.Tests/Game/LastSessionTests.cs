@@ -2,10 +2,13 @@ using SevenTrials.Platform;
 
 namespace SevenTrials.Tests.Game;
 
-/// <summary>Where the last session's replay is kept.</summary>
+/// <summary>Where the last session's replay is kept, and two sessions keeping theirs in one folder.</summary>
 [Collection("game")]
-public sealed class LastSessionTests
+public sealed class LastSessionTests : IDisposable
 {
+    readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("st-last-");
+    public void Dispose() => dir.Delete(true);
+
     [Theory]
     [InlineData("/state", "/home/p", "/nobody", "/state/seven-trials/last-session.replay")]
     [InlineData(null, "/home/p", "/nobody", "/home/p/.local/state/seven-trials/last-session.replay")]
@@ -42,5 +45,27 @@ public sealed class LastSessionTests
         }
         Assert.Equal(1, log.warnings);
         Assert.Contains("the last session's replay is not kept", err.ToString());
+    }
+
+    [Fact]
+    public async Task SessionsStartingTogetherEachKeepAWholeReplay()
+    {
+        string last = Path.Combine(dir.FullName, "last-session.replay");
+        const int sessions = 6;
+        for (int round = 0; round < 40; round++)
+        {
+            using var start = new Barrier(sessions);
+            var opened = Enumerable.Range(0, sessions).Select(i => Task.Run(() =>
+            {
+                start.SignalAndWait();
+                using var s = SessionReplay.OpenLastSession(last);
+                s.Write(System.Text.Encoding.ASCII.GetBytes($"session {round} {i}\n"));
+            })).ToArray();
+            // every one opened its own file (a failure here is what the rotation raced into)
+            await Task.WhenAll(opened);
+            // and no one emptied another's: the last and the one before are whole replays of this round
+            Assert.Matches($"^session {round} [0-9]\n$", File.ReadAllText(last));
+            Assert.Matches($"^session ({round}|{round - 1}) [0-9]\n$", File.ReadAllText(last + ".1"));
+        }
     }
 }
