@@ -106,7 +106,8 @@ public static class GameLauncher
             if (o.scene is int n)
             {
                 // the trial played is the stored one: a retry plays it again and the next one follows it
-                if (SceneIndex.IsLevel(n)) SettingsKeys.level.Write(engine.settings, n);
+                bool stores = replay != null ? replay.header.options.Contains(SessionReplay.SceneStoresLevel) : SceneIndex.IsLevel(n);
+                if (stores) SettingsKeys.level.Write(engine.settings, n);
                 engine.RedirectNextLoad(n);
             }
 

@@ -16,6 +16,10 @@ static class SessionReplay
     public static string Application => GameIdentity.app.folderName;
     const string FileName = "last-session.replay";
 
+    /// <summary>The option of a session whose <c>--scene</c> stored its level as the level; sessions
+    /// recorded before it was so play as they were recorded.</summary>
+    public const string SceneStoresLevel = "scene-stores-level";
+
     /// <summary>The game's version as replays carry it.</summary>
     public static string version =>
         typeof(SessionReplay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0";
@@ -78,6 +82,7 @@ static class SessionReplay
     {
         var h = new ReplayHeader { application = Application, version = version, seed = seed, scene = o.scene ?? -1, network = network.current };
         if (o.dev) h.options.Add("dev");
+        if (o.scene is int n && Core.SceneIndex.IsLevel(n)) h.options.Add(SceneStoresLevel);
         foreach (var kv in store.Snapshot()) h.store.Add((kv.Key, kv.Value));
         return h;
     }

@@ -29,4 +29,25 @@ public class SceneFlagTests
         }
         finally { File.Delete(trace); }
     }
+
+    [Fact]
+    public void ASessionStartedOnATrialPlaysBackToItsTrace()
+    {
+        int bridge = LevelList.SceneOf(BridgeLevel.entry);
+        var dir = Directory.CreateTempSubdirectory("st-scene-replay-");
+        try
+        {
+            string replay = Path.Combine(dir.FullName, "r.replay"), recorded = Path.Combine(dir.FullName, "a.jsonl"), played = Path.Combine(dir.FullName, "b.jsonl");
+            GameWorld.ResetStatics();
+            Assert.Equal(0, GameLauncher.Run(CommandLine.Parse(["--headless", "--fresh", "--seed", "7", "--scene", bridge.ToString(CultureInfo.InvariantCulture),
+                "--autoplay", "lose", "--record", replay, "--trace", recorded, "--max-time", "45"])!, TextWriter.Null, TextWriter.Null));
+            GameWorld.ResetStatics();
+            Assert.Equal(0, GameLauncher.Run(CommandLine.Parse(["--replay", replay, "--trace", played])!, TextWriter.Null, TextWriter.Null));
+            static string[] Lines(string path) => File.ReadAllLines(path).Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"rt\":[^,]*,", "")).ToArray();
+            var a = Lines(recorded);
+            Assert.Contains(a, l => l.Contains("\"key\":\"live\",\"value\":1", StringComparison.Ordinal));   // a retry was played
+            Assert.Equal(a, Lines(played));
+        }
+        finally { dir.Delete(true); }
+    }
 }
