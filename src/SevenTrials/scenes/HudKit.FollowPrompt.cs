@@ -1,0 +1,29 @@
+using System.Numerics;
+using SevenTrials.Platform;
+using SevenTrials.Platform.UI;
+using SevenTrials.Services;
+using static SevenTrials.Scenes.SceneKit;
+
+namespace SevenTrials.Scenes;
+
+public static partial class HudKit
+{
+    /// <summary>The one-time invitation to follow the maker's profile.</summary>
+    static void FollowPrompt(Engine e, Transform root)
+    {
+        var prompt = e.CreateObject("followPrompt", root);
+        prompt.AddComponent<UiRect>().Fill();
+        var follow = prompt.AddComponent<followOnInstagram>();
+        var content = Panel(e, "content", prompt.transform, new Color(0.03f, 0.03f, 0.06f, 0.7f));
+        var card = Panel(e, "card", content.transform, cardColor, new Vector2(620, 520));
+        Text(e, "headline", card.transform, "Enjoying the trials?", new Vector2(0.5f, 0.18f), new Vector2(580, 80), 50, ink, bold: true);
+        Text(e, "line", card.transform, "Follow us for new trials and news.", new Vector2(0.5f, 0.36f), new Vector2(580, 60), 34, ink);
+        Button(e, "Follow", card.transform, follow.Follow, new Vector2(0.5f, 0.6f), new Vector2(400, 110), pink, "FOLLOW", fontSize: 48);
+        Button(e, "closeAndDontShowAgain", card.transform, () =>
+        {
+            follow.closeAndDontShowAgain();
+            prompt.SetActive(false);
+        }, new Vector2(0.5f, 0.85f), new Vector2(400, 90), Color.Bytes(120, 120, 130), "NOT NOW", fontSize: 38);
+        content.SetActive(false);
+    }
+}
