@@ -1,3 +1,5 @@
+using SevenTrials.Tooling;
+
 namespace SevenTrials;
 
 static class Program

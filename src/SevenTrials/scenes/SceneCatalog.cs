@@ -1,6 +1,7 @@
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Platform;
+using SevenTrials.Showcase;
 
 namespace SevenTrials.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

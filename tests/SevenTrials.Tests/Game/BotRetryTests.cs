@@ -3,6 +3,7 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Platform;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

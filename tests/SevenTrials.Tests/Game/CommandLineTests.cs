@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SevenTrials;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

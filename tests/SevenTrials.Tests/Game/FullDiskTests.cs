@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

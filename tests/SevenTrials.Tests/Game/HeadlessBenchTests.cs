@@ -1,5 +1,6 @@
 using SevenTrials.Levels;
 using SevenTrials.Levels.Marble;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

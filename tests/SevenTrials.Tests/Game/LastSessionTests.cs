@@ -1,4 +1,5 @@
 using SevenTrials.Platform;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

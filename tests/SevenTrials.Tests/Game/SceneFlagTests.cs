@@ -3,6 +3,7 @@ using System.Text.Json;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;
 

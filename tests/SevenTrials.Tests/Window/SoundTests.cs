@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using SevenTrials.Art;
 using SevenTrials.Levels;
 using SevenTrials.Platform;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Window;
 

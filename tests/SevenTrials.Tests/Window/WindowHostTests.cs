@@ -5,6 +5,8 @@ using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
+using SevenTrials.Showcase;
+using SevenTrials.Tooling;
 using Color = SevenTrials.Platform.Color;
 using Image = Raylib_cs.Image;
 using RColor = Raylib_cs.Color;

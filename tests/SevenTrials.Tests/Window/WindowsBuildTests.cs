@@ -4,6 +4,7 @@ using System.Reflection.PortableExecutable;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 using SevenTrials.Art;
+using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Window;
 

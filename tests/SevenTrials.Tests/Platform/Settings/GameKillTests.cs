@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using SevenTrials.Platform;
+using SevenTrials.Tooling;
 using Xunit.Abstractions;
 
 namespace SevenTrials.Tests.Platform.Settings;

@@ -102,7 +102,7 @@ public class SettingsKeepTests
     [InlineData("/dev/null", "is not a regular file")]
     public void TheSettingsFlagRefusesWhatIsNotASettingsFile(string path, string why)
     {
-        var e = Assert.Throws<SevenTrials.CommandLine.UsageException>(() => SevenTrials.CommandLine.Parse(["--headless", "--settings", path]));
+        var e = Assert.Throws<SevenTrials.Tooling.CommandLine.UsageException>(() => SevenTrials.Tooling.CommandLine.Parse(["--headless", "--settings", path]));
         Assert.Contains(why, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
         Assert.True(Directory.Exists(".") && (path != "/dev/null" || File.Exists("/dev/null")));

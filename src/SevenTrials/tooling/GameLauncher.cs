@@ -5,9 +5,10 @@ using SevenTrials.Art;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Scenes;
+using SevenTrials.Showcase;
 using SevenTrials.Window;
 
-namespace SevenTrials;
+namespace SevenTrials.Tooling;
 
 /// <summary>Puts the engine together from the launch options and runs it under the chosen host.</summary>
 public static class GameLauncher

@@ -2,9 +2,10 @@ using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Platform;
 using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
 using static SevenTrials.Scenes.SceneKit;
 
-namespace SevenTrials.Scenes;
+namespace SevenTrials.Showcase;
 
 /// <summary>
 /// Scene 20, outside the level chain: a place to look at the art and to benchmark the window.

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using SevenTrials.Platform;
 
-namespace SevenTrials;
+namespace SevenTrials.Tooling;
 
 /// <summary>The game's command line: flags in, <see cref="LaunchOptions"/> out, or one line of error.</summary>
 public static class CommandLine

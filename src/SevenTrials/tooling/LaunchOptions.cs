@@ -1,4 +1,4 @@
-namespace SevenTrials;
+namespace SevenTrials.Tooling;
 
 /// <summary>How the game was asked to run, read from the command line.</summary>
 public sealed record LaunchOptions

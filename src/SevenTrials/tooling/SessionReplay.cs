@@ -3,7 +3,7 @@ using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
 
-namespace SevenTrials;
+namespace SevenTrials.Tooling;
 
 /// <summary>
 /// Replays as the game keeps them: every session is written to <c>last-session.replay</c> in the

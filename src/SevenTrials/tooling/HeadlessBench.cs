@@ -6,7 +6,7 @@ using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
 using SevenTrials.Scenes;
 
-namespace SevenTrials;
+namespace SevenTrials.Tooling;
 
 /// <summary>
 /// <c>--bench --headless</c>: plays each level with the winning bot from the boot scene and times the
