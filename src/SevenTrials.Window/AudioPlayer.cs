@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Window;
 

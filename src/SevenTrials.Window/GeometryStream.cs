@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using SevenTrials.Platform;
-using PColor = SevenTrials.Platform.Color;
+using SevenTrials.Platform.Rendering;
+using PColor = SevenTrials.Platform.Maths.Color;
 
 namespace SevenTrials.Window;
 

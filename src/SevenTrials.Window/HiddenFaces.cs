@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Window;
 

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
 
 namespace SevenTrials.Window;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform;
-using PColor = SevenTrials.Platform.Color;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
+using PColor = SevenTrials.Platform.Maths.Color;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
 
@@ -54,7 +58,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     internal sealed class RigCache
     {
         public readonly int[] bone, mesh;
-        public readonly Platform.Material[] mats;
+        public readonly Platform.Rendering.Material[] mats;
         /// <summary>Which parts are small features of the face, left out of a figure drawn far away.</summary>
         public readonly PartDetail[] detail;
         public readonly Matrix4x4[] local;
@@ -109,7 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     reach = MathF.Max(reach, fromPelvis[i] + p.offset.Length() + grow * (bc.Length() + br));
                 }
             partRadius = radii.ToArray();
-            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var tm = new List<int>(); var ma = new List<Platform.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
+            var b = new List<int>(); var m = new List<int>(); var lm = new List<int>(); var fm = new List<int>(); var tm = new List<int>(); var ma = new List<Platform.Rendering.Material>(); var l = new List<Matrix4x4>(); var d = new List<PartDetail>();
             var s = new List<Vector3>(); var o = new List<Vector3>(); var r = new List<Quaternion>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i])
@@ -286,14 +290,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- gathering ----------------------------------------------------------------------------
 
-    void Add(int mesh, in Matrix4x4 world, Platform.Material m)
+    void Add(int mesh, in Matrix4x4 world, Platform.Rendering.Material m)
     {
         var stream = m.transparent ? seeThrough : solid;
         stream.Append(meshes[mesh], world, m.color, m.emissive, m.unlit);
     }
 
     /// <summary>A part of a figure: solid parts go with the figures, drawn before the meshes.</summary>
-    void AddPart(MeshData mesh, in Matrix4x4 world, Platform.Material m)
+    void AddPart(MeshData mesh, in Matrix4x4 world, Platform.Rendering.Material m)
     {
         var stream = m.transparent ? seeThrough : figures;
         stream.Append(mesh, world, m.color, m.emissive, m.unlit);
@@ -301,7 +305,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void AddOutline(int mesh, in Matrix4x4 world, PColor c) => outlines.Append(meshes[mesh], world, c, PColor.black, unlit: true);
 
-    static readonly Platform.Material fallback = new("default", PColor.Bytes(200, 200, 200));
+    static readonly Platform.Rendering.Material fallback = new("default", PColor.Bytes(200, 200, 200));
 
     void Gather()
     {

@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
-using PColor = SevenTrials.Platform.Color;
+using PColor = SevenTrials.Platform.Maths.Color;
 using RColor = Raylib_cs.Color;
 using Image = SevenTrials.Platform.UI.Image;
-using Transform = SevenTrials.Platform.Transform;
+using Transform = SevenTrials.Platform.Objects.Transform;
 
 namespace SevenTrials.Window;
 

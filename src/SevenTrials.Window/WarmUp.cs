@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Window;
 
@@ -23,7 +23,7 @@ internal sealed partial class SceneRenderer
         outlines.AppendShadow(Vector3.Zero, 0f, 0f);
         seeThrough.AppendShadow(Vector3.Zero, 0f, 0f);
         // the sky cannot be made to cover nothing, but the first frame's clear covers it
-        skyStream.AppendSky(Platform.Color.black, Platform.Color.black, Platform.Color.black);
+        skyStream.AppendSky(Platform.Maths.Color.black, Platform.Maths.Color.black, Platform.Maths.Color.black);
         Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         DrawBatches();
         Raylib.EndMode3D();

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Window;
 
@@ -213,7 +214,7 @@ public sealed class WindowHost : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
-        var sky = cam?.backgroundColor ?? SevenTrials.Platform.Color.black;
+        var sky = cam?.backgroundColor ?? SevenTrials.Platform.Maths.Color.black;
         Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
         if (cam != null)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Input;
 
 namespace SevenTrials.Window;
 

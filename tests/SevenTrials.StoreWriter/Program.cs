@@ -1,5 +1,6 @@
 using System.Globalization;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Settings;
 
 // Writes generation after generation into the settings store at args[0] until it is killed: every
 // generation sets each key to the generation number and ends a frame, which writes the file. It

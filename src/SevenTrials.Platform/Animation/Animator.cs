@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Animation;
 
 /// <summary>What the game's art says about an animation state: how long one play of it lasts and
 /// whether it loops. The window host also asks it for the poses.</summary>

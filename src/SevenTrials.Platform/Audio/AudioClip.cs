@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Audio;
 
 /// <summary>A sound's samples (mono, −1..1) at a sample rate. A clip may be made on a worker thread:
 /// then its samples, and so its length, are waited for where they are first needed, and are the same

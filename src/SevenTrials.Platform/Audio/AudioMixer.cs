@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Audio;
 
 /// <summary>What a sound is, for the volume it plays at.</summary>
 public enum AudioGroup

@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Audio;
 
 /// <summary>
 /// A player of one clip with a volume and a pitch, in a group of the engine's mixer, which gives the

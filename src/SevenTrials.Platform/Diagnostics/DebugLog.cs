@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Diagnostics;
 
 /// <summary>
 /// The game's diagnostic texts ("Video", "ConnectonOK", ...). Every line goes to the trace; with a

@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Diagnostics;
 
 /// <summary>Decimal texts of integers, made once, so HUD labels change text without allocating.</summary>
 public static class IntText

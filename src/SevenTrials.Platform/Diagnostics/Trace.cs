@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Diagnostics;
 
 /// <summary>One observable event of the game: when, in which scene, what, and its fields.</summary>
 public sealed class TraceEvent

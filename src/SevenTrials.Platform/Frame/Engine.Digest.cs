@@ -1,6 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

@@ -1,5 +1,7 @@
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

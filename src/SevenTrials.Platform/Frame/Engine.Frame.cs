@@ -1,4 +1,7 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
+
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

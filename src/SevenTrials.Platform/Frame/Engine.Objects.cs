@@ -1,8 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

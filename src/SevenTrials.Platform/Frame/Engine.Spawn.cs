@@ -1,6 +1,8 @@
 using System.Numerics;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 public sealed partial class Engine
 {

@@ -1,8 +1,13 @@
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Random;
 using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Platform.Tweens;
 using SevenTrials.Platform.UI;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 /// <summary>
 /// The engine: the objects of the running scene and the survivors, the frame loop, the clock, input,

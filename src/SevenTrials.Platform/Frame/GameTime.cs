@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 /// <summary>The one game clock. Every scaled duration in the game is measured here:
 /// <c>deltaTime = unscaled frame time × timeScale</c>, computed once a frame.</summary>

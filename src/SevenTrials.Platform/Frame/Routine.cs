@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Frame;
 
 /// <summary>A handle to a timed routine started with <see cref="Component.StartRoutine"/>: a C#
 /// iterator that yields <see cref="Wait"/>s. The engine keeps the running state and reuses it for a

@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 /// <summary>The scenes of the build by index, filled by the game. A builder creates a scene's
 /// objects, sets their tuning values and links, and binds its buttons.</summary>

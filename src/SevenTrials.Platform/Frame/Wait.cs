@@ -1,6 +1,6 @@
 using SevenTrials.Platform.Tweens;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Frame;
 
 /// <summary>What a timed routine waits for before its next step. A small struct, so that
 /// <c>yield return Wait.Seconds(0.5f)</c> boxes nothing.</summary>

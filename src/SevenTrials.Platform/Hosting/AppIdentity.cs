@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Hosting;
 
 /// <summary>
 /// What the engine needs to know of the program it runs, given by the game: the folder its settings

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using SevenTrials.Platform.Input;
 using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Platform.Hosting;
 

@@ -1,3 +1,5 @@
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Platform.Hosting;

@@ -1,3 +1,4 @@
+using SevenTrials.Platform.Input;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Platform.Hosting;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Platform.Hosting;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Platform.Hosting;
 

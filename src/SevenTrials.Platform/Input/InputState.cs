@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Input;
 
 /// <summary>Where a touch is in its life.</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

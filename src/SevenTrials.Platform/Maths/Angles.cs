@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Maths;
 
 /// <summary>Degrees, Euler angles and look rotations in the game's convention: +z forward, +y up,
 /// +x right; Euler angles apply z, then x, then y, and read back in 0..360.</summary>

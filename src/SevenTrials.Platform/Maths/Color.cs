@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Maths;
 
 /// <summary>A colour with straight alpha, each channel 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

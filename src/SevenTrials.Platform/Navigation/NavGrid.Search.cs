@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Navigation;
 
 public sealed partial class NavGrid
 {

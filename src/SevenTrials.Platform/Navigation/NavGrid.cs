@@ -1,6 +1,9 @@
 using System.Numerics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Navigation;
 
 /// <summary>
 /// The walkable floor of a scene as a grid of square cells on the x–z plane: a floor rectangle with

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's <see cref="NavGrid"/> to a destination: it speeds up at

@@ -1,6 +1,12 @@
 using System.Numerics;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Random;
+using SevenTrials.Platform.Settings;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Objects;
 
 /// <summary>
 /// A piece of behaviour on a scene object. The engine calls the hooks below; all are empty by default.

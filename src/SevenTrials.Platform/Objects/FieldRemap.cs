@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Objects;
 
 /// <summary>
 /// After a template's components are copied field by field, links that pointed inside the template

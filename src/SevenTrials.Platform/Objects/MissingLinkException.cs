@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Objects;
 
 /// <summary>A component's rules need another component or object that the scene does not hold: the
 /// scene is mis-wired. The message names the scene, the object that asked and what it wanted.</summary>

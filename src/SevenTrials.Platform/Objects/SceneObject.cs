@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+
+namespace SevenTrials.Platform.Objects;
 
 /// <summary>
 /// A thing in the game world: a name, a tag, a layer, an active flag, a transform and components.

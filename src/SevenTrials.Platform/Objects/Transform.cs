@@ -1,6 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Objects;
 
 /// <summary>
 /// Where an object is: a parent, children by index, and a local position, rotation and scale.

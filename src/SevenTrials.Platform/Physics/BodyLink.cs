@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>
 /// One Jitter body and what it stands for: a <see cref="Rigidbody"/> with the colliders under it,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>
 /// A shape that bodies collide with. A collider belongs to the nearest <see cref="Rigidbody"/> on its

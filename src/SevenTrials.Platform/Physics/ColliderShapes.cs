@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>A Jitter shape that knows the collider it was made for, so the broad phase, contacts and
 /// rays get back to the game's objects without a lookup.</summary>

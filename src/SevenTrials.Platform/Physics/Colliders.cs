@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>A box: <see cref="center"/> and full <see cref="size"/> in the object's space.</summary>
 public sealed class BoxCollider : Collider

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's own types.
 /// Both use x, y, z and a (x, y, z, w) quaternion with the same rotation convention.</summary>

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {

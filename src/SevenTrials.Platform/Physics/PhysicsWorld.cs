@@ -3,8 +3,9 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using SevenTrials.Platform.Frame;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Physics;
 
 /// <summary>
 /// The physics of one scene on a Jitter world, stepped on the game thread so that the same scene

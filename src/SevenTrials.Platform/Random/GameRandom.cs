@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Random;
 
 /// <summary>
 /// The run's one seeded random source (xoshiro256**, seeded through SplitMix64), so the same seed,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Audio;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>A mesh of the game's art: positions, normals and triangles (three indices each, wound
 /// counter-clockwise when seen from outside in a right-handed view, as the primitives are).</summary>

@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// A soft round shadow on the ground under the object: a dark disc that fades at its edge and grows

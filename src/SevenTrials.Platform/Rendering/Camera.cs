@@ -1,6 +1,9 @@
 using System.Numerics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>A half-line: where it starts and which way it goes (unit length).</summary>
 public readonly record struct Ray(Vector3 origin, Vector3 direction)

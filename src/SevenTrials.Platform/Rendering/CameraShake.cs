@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// A short shake of the view, the window's stand-in for a haptic pulse. Whatever gives a pulse calls

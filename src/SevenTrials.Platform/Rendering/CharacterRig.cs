@@ -1,4 +1,7 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// Marks an object as a character drawn by the art's articulated rig in the named look. The pose comes

@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour lit by the scene's light, an optional glow that ignores the light,

@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform with a material. The mesh is named: one of the built-in

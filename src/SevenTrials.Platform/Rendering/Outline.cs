@@ -1,4 +1,7 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// The outline highlight of a character or object: while the component is enabled the window draws

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>One live particle of a <see cref="ParticleSystem"/>, as the simulation holds it.</summary>
 public struct Particle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>How one particle is drawn: a soft round puff (dust, smoke, drops), a tumbling paper
 /// square, or a stretched spark.</summary>

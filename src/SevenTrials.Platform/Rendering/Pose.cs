@@ -1,6 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Animation;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>The parts of a character rig. Each turns about its joint with its parent.</summary>
 public enum Bone

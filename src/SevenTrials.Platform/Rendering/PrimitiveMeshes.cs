@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Rendering;
 
 /// <summary>
 /// The built-in primitives as mesh data: each one metre across, centred on its origin (the capsule is

@@ -1,3 +1,5 @@
+using SevenTrials.Platform.Maths;
+
 namespace SevenTrials.Platform.Services;
 
 /// <summary>Where a banner sits on the screen.</summary>

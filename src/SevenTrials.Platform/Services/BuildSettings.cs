@@ -1,4 +1,6 @@
 using System.Text.Json;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Platform.Services;
 

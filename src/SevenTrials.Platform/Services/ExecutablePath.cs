@@ -1,3 +1,5 @@
+using SevenTrials.Platform.Settings;
+
 namespace SevenTrials.Platform.Services;
 
 /// <summary>

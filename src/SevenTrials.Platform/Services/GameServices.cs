@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Hosting;
 
 namespace SevenTrials.Platform.Services;
 

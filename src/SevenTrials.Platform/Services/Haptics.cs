@@ -1,3 +1,6 @@
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Rendering;
+
 namespace SevenTrials.Platform.Services;
 
 /// <summary>The two pulses the game uses.</summary>

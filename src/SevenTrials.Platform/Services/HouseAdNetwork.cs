@@ -1,3 +1,8 @@
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+
 namespace SevenTrials.Platform.Services;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using System.Numerics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Platform.Services;

@@ -1,4 +1,5 @@
 using System.Net.Http;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Platform.Services;
 

@@ -1,3 +1,5 @@
+using SevenTrials.Platform.Frame;
+
 namespace SevenTrials.Platform.Services;
 
 /// <summary>

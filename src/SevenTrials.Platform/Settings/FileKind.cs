@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Settings;
 
 /// <summary>What stands at a path: nothing, a regular file, a folder, or something else (a device, a
 /// pipe, a socket). Only a regular file is ever read as settings, moved aside or replaced.</summary>

@@ -1,4 +1,4 @@
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Settings;
 
 /// <summary>
 /// One stored integer of the settings store: the key it is stored under (never renamed: stores on

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace SevenTrials.Platform;
+namespace SevenTrials.Platform.Settings;
 
 /// <summary>
 /// The settings file on disk: a JSON object of string keys to integers. Reading checks the whole

@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+
+namespace SevenTrials.Platform.Settings;
 
 public sealed partial class SettingsStore
 {

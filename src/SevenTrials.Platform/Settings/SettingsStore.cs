@@ -1,4 +1,6 @@
-namespace SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+
+namespace SevenTrials.Platform.Settings;
 
 /// <summary>
 /// The player's persistent integers by key. Reads and writes are in memory; a frame that changed

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Platform.Tweens;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Platform.Tweens;
 

@@ -1,3 +1,5 @@
+using SevenTrials.Platform.Objects;
+
 namespace SevenTrials.Platform.UI;
 
 /// <summary>

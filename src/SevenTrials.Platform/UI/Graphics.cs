@@ -1,3 +1,6 @@
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+
 namespace SevenTrials.Platform.UI;
 
 /// <summary>How an image is cut by its fill amount.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SevenTrials.Platform.Maths;
 
 namespace SevenTrials.Platform.UI;
 

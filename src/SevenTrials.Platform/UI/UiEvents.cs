@@ -1,4 +1,6 @@
 using System.Numerics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Platform.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Platform.UI;
 

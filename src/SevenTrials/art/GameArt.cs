@@ -1,5 +1,6 @@
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Art;
 

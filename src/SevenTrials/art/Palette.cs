@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Art;
 

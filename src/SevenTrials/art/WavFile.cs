@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
 
 namespace SevenTrials.Art;
 

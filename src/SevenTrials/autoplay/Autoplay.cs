@@ -1,5 +1,5 @@
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Autoplay;
 

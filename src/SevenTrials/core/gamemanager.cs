@@ -1,4 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Core;
 

@@ -1,6 +1,8 @@
 using SevenTrials.Art;
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Scenes;
 

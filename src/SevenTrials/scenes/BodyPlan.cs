@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Scenes;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.UI;
 using SevenTrials.Services;
 using static SevenTrials.Scenes.SceneKit;

@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Scenes;
 

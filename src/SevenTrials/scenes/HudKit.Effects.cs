@@ -1,6 +1,9 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 using static SevenTrials.Scenes.SceneKit;
 
 namespace SevenTrials.Scenes;

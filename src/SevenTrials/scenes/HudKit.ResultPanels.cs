@@ -1,7 +1,9 @@
 using System.Numerics;
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 using SevenTrials.Services;
 using static SevenTrials.Scenes.SceneKit;

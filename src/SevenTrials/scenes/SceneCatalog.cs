@@ -1,6 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Showcase;
 
 namespace SevenTrials.Scenes;

@@ -1,4 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Scenes;

@@ -1,5 +1,9 @@
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Scenes;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Scenes;

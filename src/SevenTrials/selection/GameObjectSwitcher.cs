@@ -1,5 +1,6 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Services;
 
 namespace SevenTrials.Selection;

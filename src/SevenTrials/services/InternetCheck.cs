@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Services;

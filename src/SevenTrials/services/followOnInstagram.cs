@@ -1,5 +1,5 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Services;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
-using SevenTrials.Scenes;
 using static SevenTrials.Scenes.SceneKit;
 
 namespace SevenTrials.Showcase;

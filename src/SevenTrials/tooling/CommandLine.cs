@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tooling;
 

@@ -1,9 +1,12 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Platform.Services;
 using SevenTrials.Art;
 using SevenTrials.Core;
 using SevenTrials.Levels;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Scenes;
 using SevenTrials.Showcase;
 using SevenTrials.Window;
@@ -221,7 +224,7 @@ public static class GameLauncher
     {
         bool window = o.exportSounds == null && o.exportIcon == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
         if (!window || JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
-        JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Engine).Assembly],
+        JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Frame.Engine).Assembly],
             [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
     }
 

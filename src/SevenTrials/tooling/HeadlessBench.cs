@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Tooling;

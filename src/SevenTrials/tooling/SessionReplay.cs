@@ -1,7 +1,9 @@
 using System.Reflection;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tooling;
 

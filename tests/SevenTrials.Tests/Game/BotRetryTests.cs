@@ -2,7 +2,9 @@ using SevenTrials.Art;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;

@@ -3,8 +3,9 @@ using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.Marble;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 

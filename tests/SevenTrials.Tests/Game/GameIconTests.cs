@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Raylib_cs;
 using SevenTrials.Art;
-using Color = SevenTrials.Platform.Color;
+using Color = SevenTrials.Platform.Maths.Color;
 
 namespace SevenTrials.Tests.Game;
 

@@ -1,7 +1,10 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Platform.Services;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Services;
 
 namespace SevenTrials.Tests.Game;

@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;

@@ -3,7 +3,9 @@ using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
 using SevenTrials.Levels.RedLight;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Game;

@@ -3,7 +3,8 @@ using SevenTrials.Art;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Tests.Game;

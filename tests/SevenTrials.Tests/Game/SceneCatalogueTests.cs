@@ -1,7 +1,9 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Tests.Game;

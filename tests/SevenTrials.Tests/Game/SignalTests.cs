@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Game;

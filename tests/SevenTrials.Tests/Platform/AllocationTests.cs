@@ -1,5 +1,9 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Tweens;
 using SevenTrials.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Platform;

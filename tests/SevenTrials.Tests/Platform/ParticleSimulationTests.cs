@@ -1,5 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Random;
 
 namespace SevenTrials.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Tests.Platform;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Tests.Platform;
 

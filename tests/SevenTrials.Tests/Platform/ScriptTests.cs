@@ -1,6 +1,9 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Platform;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Platform;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Platform;
 

@@ -1,5 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Platform;

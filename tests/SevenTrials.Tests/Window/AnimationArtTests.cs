@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Window;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Window;
 
 namespace SevenTrials.Tests.Window;

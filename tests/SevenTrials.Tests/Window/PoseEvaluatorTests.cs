@@ -1,6 +1,9 @@
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Window;
 

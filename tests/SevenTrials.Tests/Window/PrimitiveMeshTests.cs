@@ -1,5 +1,5 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Window;
 
 namespace SevenTrials.Tests.Window;

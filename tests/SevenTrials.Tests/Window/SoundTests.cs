@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using SevenTrials.Art;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
 using SevenTrials.Tooling;
 
 namespace SevenTrials.Tests.Window;

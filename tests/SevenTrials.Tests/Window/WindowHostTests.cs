@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform;
-using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 using SevenTrials.Showcase;
 using SevenTrials.Tooling;
-using Color = SevenTrials.Platform.Color;
+using Color = SevenTrials.Platform.Maths.Color;
 using Image = Raylib_cs.Image;
 using RColor = Raylib_cs.Color;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Selection;
 
 namespace SevenTrials.Levels.Boss;

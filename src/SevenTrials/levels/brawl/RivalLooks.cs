@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Selection;
 
 namespace SevenTrials.Levels.Brawl;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Levels.Brawl;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Levels.Bridge;
 

@@ -1,5 +1,6 @@
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Levels.Bridge;
 

@@ -1,5 +1,5 @@
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
 
 namespace SevenTrials.Levels.Bridge;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Levels.Bridge;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Levels.Bridge;

@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Levels.Bridge;
 

@@ -1,5 +1,6 @@
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Random;
 
 namespace SevenTrials.Levels.Candy;
 

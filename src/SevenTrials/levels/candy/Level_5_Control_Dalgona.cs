@@ -1,5 +1,7 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Services;
 using SevenTrials.Platform.Tweens;
 

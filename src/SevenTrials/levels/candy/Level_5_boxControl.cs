@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Levels.Candy;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Levels.Candy;

@@ -1,4 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels.Candy;
 

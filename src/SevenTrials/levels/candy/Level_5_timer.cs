@@ -1,5 +1,7 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Levels.Candy;

@@ -1,4 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Levels.Candy;
 

@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Levels.Candy;
 

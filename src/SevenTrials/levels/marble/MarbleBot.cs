@@ -1,5 +1,5 @@
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Levels.Marble;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Levels.Marble;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Levels.Marble;
 

@@ -1,5 +1,6 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Levels.Marble;
 

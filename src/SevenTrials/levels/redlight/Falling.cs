@@ -1,5 +1,8 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Random;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels.RedLight;
 

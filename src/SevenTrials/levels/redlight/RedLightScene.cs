@@ -1,7 +1,12 @@
 using System.Numerics;
 using SevenTrials.Art;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 using static SevenTrials.Scenes.SceneKit;

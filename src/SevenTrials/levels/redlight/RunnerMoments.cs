@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels.RedLight;
 

@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels.RedLight;
 

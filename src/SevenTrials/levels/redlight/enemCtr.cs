@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Levels.RedLight;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Levels.Tug;
 

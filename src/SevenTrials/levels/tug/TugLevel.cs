@@ -1,6 +1,7 @@
 using SevenTrials.Art;
 using SevenTrials.Autoplay;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Levels.Tug;
 

@@ -1,5 +1,5 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Tests.Game.Core;
 

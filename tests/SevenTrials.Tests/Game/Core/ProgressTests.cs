@@ -1,5 +1,7 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tests.Game.Core;
 

@@ -1,6 +1,7 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tests.Game.Core;
 

@@ -1,5 +1,6 @@
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
+using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Tests.Game.Core;
 

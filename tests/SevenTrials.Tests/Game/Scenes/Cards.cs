@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Tests.Game.Scenes;

@@ -1,6 +1,7 @@
 using SevenTrials.Core;
 using SevenTrials.Levels;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SevenTrials.Art;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 

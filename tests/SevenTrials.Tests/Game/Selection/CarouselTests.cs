@@ -1,7 +1,10 @@
 using System.Numerics;
 using SevenTrials.Core;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Selection;
 
 namespace SevenTrials.Tests.Game.Selection;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Services;
 
 namespace SevenTrials.Tests.Game.Services;

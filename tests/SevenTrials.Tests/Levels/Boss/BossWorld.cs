@@ -3,8 +3,10 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Boss;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 using SevenTrials.Tests.Game;
 

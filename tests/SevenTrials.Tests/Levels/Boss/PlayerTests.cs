@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Levels.Boss;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Tests.Levels.Boss;
 

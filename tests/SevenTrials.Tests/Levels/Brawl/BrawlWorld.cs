@@ -3,8 +3,11 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Brawl;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Navigation;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 using SevenTrials.Tests.Game;
 

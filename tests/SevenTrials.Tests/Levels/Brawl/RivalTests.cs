@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Levels.Brawl;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Navigation;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Tests.Levels.Brawl;
 

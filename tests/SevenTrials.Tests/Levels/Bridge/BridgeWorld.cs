@@ -3,8 +3,11 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Rendering;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Tests.Game;
 
 namespace SevenTrials.Tests.Levels.Bridge;

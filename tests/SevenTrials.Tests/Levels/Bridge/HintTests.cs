@@ -1,5 +1,4 @@
 using SevenTrials.Levels.Bridge;
-using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Levels.Bridge;
 

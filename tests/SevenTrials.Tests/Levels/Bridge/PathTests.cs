@@ -1,6 +1,8 @@
 using SevenTrials.Levels;
 using SevenTrials.Levels.Bridge;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Input;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Levels.Bridge;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Levels.Bridge;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Levels.Bridge;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using SevenTrials.Autoplay;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Candy;
-using SevenTrials.Platform;
-using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Platform.UI;
 using SevenTrials.Tests.Game;
 

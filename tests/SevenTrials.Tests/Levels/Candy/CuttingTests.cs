@@ -85,7 +85,7 @@ public class CuttingTests
         Assert.True(c.vibrate_timer_failure > 0f);
         Assert.True(c.vibrate_timer_success > 0f);
         Assert.Equal("needle_zigzag_timeout", c.actual_anim);
-        var scratch = c.needle!.gameObject.GetComponent<SevenTrials.Platform.AudioSource>()!;
+        var scratch = c.needle!.gameObject.GetComponent<SevenTrials.Platform.Audio.AudioSource>()!;
         Assert.True(scratch.isPlaying);
         r.Lift();
         r.w.Frames(1);

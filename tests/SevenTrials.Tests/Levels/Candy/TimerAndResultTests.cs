@@ -1,6 +1,5 @@
 using System.Numerics;
 using SevenTrials.Levels.Candy;
-using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Levels.Candy;
 

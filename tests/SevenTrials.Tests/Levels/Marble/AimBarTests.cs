@@ -1,6 +1,6 @@
 using System.Numerics;
 using SevenTrials.Levels.Marble;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Tests.Levels.Marble;
 

@@ -50,7 +50,7 @@ public class BotTests
         Assert.False(r.bar.stop);
         Assert.True(r.w.host.RunUntil(() => r.Count("lose") > 0, 75));
         Assert.Equal(1, r.spot.i);
-        Assert.True(r.ctr!.GetComponent<SevenTrials.Platform.Rigidbody>()!.isKinematic);
+        Assert.True(r.ctr!.GetComponent<SevenTrials.Platform.Physics.Rigidbody>()!.isKinematic);
         Assert.True(r.hud.t <= 0f);
     }
 }

@@ -3,8 +3,11 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Marble;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Scenes;
 using SevenTrials.Tests.Game;
 

@@ -50,7 +50,7 @@ public class DangerCueTests
         Assert.Contains("Time is up", Texts(r.hud.losepanel!));
     }
 
-    static List<string> Texts(SevenTrials.Platform.SceneObject o, List<string>? into = null)
+    static List<string> Texts(SevenTrials.Platform.Objects.SceneObject o, List<string>? into = null)
     {
         into ??= new();
         if (o.GetComponent<Label>() is Label l) into.Add(l.text);

@@ -2,8 +2,9 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.RedLight;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Tests.Game;
 
 namespace SevenTrials.Tests.Levels.RedLight;

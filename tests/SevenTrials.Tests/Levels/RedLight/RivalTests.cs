@@ -1,7 +1,7 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels.RedLight;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
 using SevenTrials.Tests.Game;
 
 namespace SevenTrials.Tests.Levels.RedLight;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Levels.RedLight;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Scenes;
 
 namespace SevenTrials.Tests.Levels.RedLight;

@@ -1,6 +1,6 @@
 using SevenTrials.Core;
 using SevenTrials.Levels.RedLight;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.UI;
 using SevenTrials.Tests.Game;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SevenTrials.Levels.Tug;
-using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Levels.Tug;
 

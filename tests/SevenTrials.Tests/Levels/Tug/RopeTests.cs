@@ -1,6 +1,7 @@
 using System.Numerics;
 using SevenTrials.Levels.Tug;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Animation;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Tests.Levels.Tug;
 

@@ -3,8 +3,10 @@ using SevenTrials.Autoplay;
 using SevenTrials.Core;
 using SevenTrials.Levels;
 using SevenTrials.Levels.Tug;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Tests.Game;
 
 namespace SevenTrials.Tests.Levels.Tug;

@@ -1,4 +1,4 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Audio;
 
 namespace SevenTrials.Tests.Platform.Audio;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using SevenTrials.Platform;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Tests.Platform.Hosting;
 

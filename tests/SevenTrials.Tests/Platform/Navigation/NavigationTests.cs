@@ -1,5 +1,8 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Navigation;
+using SevenTrials.Platform.Physics;
 using SevenTrials.Tests.Platform.Physics;
 
 namespace SevenTrials.Tests.Platform.Navigation;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Tests.Platform.Physics;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Tests.Platform.Physics;
 
@@ -39,7 +42,7 @@ public class RaycastTests
     public void ARayThroughTheScreenCentreHitsTheObjectInFront(bool meshPane)
     {
         var (s, cam) = Bridge(meshPane);
-        Assert.True(SevenTrials.Platform.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit));
+        Assert.True(SevenTrials.Platform.Physics.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit));
         Assert.Equal("pane", hit.gameObject.name);
         Assert.Equal(4.95f, hit.distance, 3);
         Assert.Equal(new Vector3(0, 0, 4.95f), hit.point, new Vec3Near(1e-3f));
@@ -54,7 +57,7 @@ public class RaycastTests
     public void RaysIgnoreLayersOutsideTheMask(int mask, string? expected)
     {
         var (s, cam) = Bridge();
-        bool found = SevenTrials.Platform.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit, mask);
+        bool found = SevenTrials.Platform.Physics.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit, mask);
         Assert.Equal(expected != null, found);
         if (expected != null) Assert.Equal(expected, hit.gameObject.name);
     }
@@ -66,7 +69,7 @@ public class RaycastTests
         // the pane spans x −0.5..0.5 at z 5; aim at a point the camera shows right of it, on the finish
         var target = new Vector3(1.9f, 0.5f, 9.5f);
         var screen = cam.WorldToScreenPoint(target);
-        Assert.True(SevenTrials.Platform.Physics.RaycastFromScreen(cam, new Vector2(screen.X, screen.Y), out var hit));
+        Assert.True(SevenTrials.Platform.Physics.Physics.RaycastFromScreen(cam, new Vector2(screen.X, screen.Y), out var hit));
         Assert.Equal("finish", hit.gameObject.name);
         Assert.Equal(target, hit.point, new Vec3Near(1e-3f));
     }
@@ -78,10 +81,10 @@ public class RaycastTests
         s.Run(1);
         var pane = s.engine.FindByName("pane")!;
         pane.GetComponent<MeshCollider>()!.enabled = false;   // the pane breaks
-        Assert.True(SevenTrials.Platform.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit));
+        Assert.True(SevenTrials.Platform.Physics.Physics.RaycastFromScreen(cam, Centre(s.engine), out var hit));
         Assert.Equal("finish", hit.gameObject.name);
         pane.GetComponent<MeshCollider>()!.enabled = true;
-        Assert.True(SevenTrials.Platform.Physics.RaycastFromScreen(cam, Centre(s.engine), out hit));
+        Assert.True(SevenTrials.Platform.Physics.Physics.RaycastFromScreen(cam, Centre(s.engine), out hit));
         Assert.Equal("pane", hit.gameObject.name);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Tests.Platform.Physics;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Physics;
 
 namespace SevenTrials.Tests.Platform.Physics;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Objects;
+using SevenTrials.Platform.Physics;
+using SevenTrials.Platform.Rendering;
 using Xunit.Abstractions;
 
 namespace SevenTrials.Tests.Platform.Physics;
@@ -85,7 +88,7 @@ public class WorldTests(ITestOutputHelper output)
         Assert.Same(keeper, keeper.GetComponent<Rigidbody>());
         s.RunSeconds(3f);
         Assert.InRange(keeper.transform.position.Y, -1.55f, -1.45f);   // it fell onto the new, lower ground
-        Assert.False(SevenTrials.Platform.Physics.Raycast(s.engine, new Ray(new Vector3(-15, 5, 0), -Vector3.UnitY), out var hit, 4.8f),
+        Assert.False(SevenTrials.Platform.Physics.Physics.Raycast(s.engine, new Ray(new Vector3(-15, 5, 0), -Vector3.UnitY), out var hit, 4.8f),
             "no crate of the old scene is left to hit");
     }
 

@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Tests.Platform.Services;

@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Tests.Platform.Services;

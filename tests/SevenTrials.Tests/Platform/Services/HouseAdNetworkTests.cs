@@ -1,5 +1,6 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Maths;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Services;
 using SevenTrials.Platform.UI;
 

@@ -1,4 +1,5 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Services;
 
 namespace SevenTrials.Tests.Platform.Services;

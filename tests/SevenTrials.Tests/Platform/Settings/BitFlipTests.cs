@@ -1,5 +1,5 @@
 using System.Text;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tests.Platform.Settings;
 

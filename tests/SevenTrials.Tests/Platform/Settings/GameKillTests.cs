@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Settings;
 using SevenTrials.Tooling;
 using Xunit.Abstractions;
 

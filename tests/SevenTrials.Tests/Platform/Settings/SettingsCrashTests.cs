@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Settings;
 using Xunit.Abstractions;
 
 namespace SevenTrials.Tests.Platform.Settings;

@@ -1,5 +1,6 @@
 using System.Text;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Settings;
 using Xunit.Abstractions;
 
 namespace SevenTrials.Tests.Platform.Settings;

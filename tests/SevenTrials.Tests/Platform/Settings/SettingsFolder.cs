@@ -1,4 +1,6 @@
-using SevenTrials.Platform;
+using SevenTrials.Platform.Diagnostics;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tests.Platform.Settings;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Settings;
 
 namespace SevenTrials.Tests.Platform.Settings;
 

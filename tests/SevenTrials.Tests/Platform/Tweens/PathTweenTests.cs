@@ -1,5 +1,5 @@
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Tweens;
 
 namespace SevenTrials.Tests.Platform.Tweens;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using SevenTrials.Platform;
+using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Tweens;
 using Xunit.Abstractions;
 
