@@ -7,49 +7,13 @@ using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Window;
 
-/// <summary>How the window is opened and what it should do besides playing.</summary>
-public sealed record WindowOptions
-{
-    public int width { get; init; } = 540;
-    public int height { get; init; } = 960;
-    /// <summary>The title bar's text; the game gives its name.</summary>
-    public string title { get; init; } = "";
-    /// <summary>Frames a second to aim for; 0 runs as fast as it can.</summary>
-    public int targetFps { get; init; } = 60;
-    /// <summary>4x multisampling: smoother edges, about twice the cost on a software renderer.</summary>
-    public bool msaa { get; init; }
-    /// <summary>PNG files to save at game times, then go on.</summary>
-    public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
-    /// <summary>Start-up milestones to fill in with the first frame and the first seconds' worst frame.</summary>
-    public StartupTiming? timing { get; init; }
-}
-
-/// <summary>What a benchmark of one scene measured.</summary>
-public readonly record struct BenchResult(int scene, int frames, double medianMs, double p99Ms, long bytesPerFrame)
-{
-    /// <summary>The median of an empty frame (clear and present) in the same window, taken between the
-    /// scene's own frames; 0: not measured.</summary>
-    public double floorMs { get; init; }
-    /// <summary>Triangles drawn a frame, on average.</summary>
-    public long triangles { get; init; }
-
-    /// <summary>The line the bench prints: <c>scene 20: median 3.1 ms (2.4x the floor of 1.3 ms), p99 6.0 ms, 9800 triangles, 0 B/frame</c>.</summary>
-    public override string ToString()
-    {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return floorMs > 0
-            ? string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms ({medianMs / floorMs:0.0}x the floor of {floorMs:0.00} ms), p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame")
-            : string.Create(inv, $"scene {scene}: median {medianMs:0.00} ms, p99 {p99Ms:0.0} ms, {triangles} triangles, {bytesPerFrame} B/frame");
-    }
-}
-
 /// <summary>
 /// The window host: a native window through raylib that shows the running scene, feeds real mouse,
 /// touch and keyboard input into the engine and plays its sounds. Frames run through the same
 /// <see cref="RunControl"/> as headless runs, so scripts, <c>--until</c> and <c>--max-time</c> work here
 /// too; each frame lasts as long as it really took.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     readonly Engine engine;
     readonly RunControl control;
@@ -62,7 +26,7 @@ public sealed class WindowHost : IDisposable
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameAt, lastPresentAt;
-    bool disposed, benchmarking;
+    bool disposed;
     int appliedFps;
 
     /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few
@@ -205,10 +169,6 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
-    internal readonly double[] profile = new double[4];
-    long simBytes, drawBytes;
-
     void Draw()
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -272,120 +232,6 @@ public sealed class WindowHost : IDisposable
         if (!ok) engine.log.Warn($"screenshot {file}: could not be written");
     }
 
-    /// <summary>
-    /// Measures whole frames of scene <paramref name="sceneIndex"/>: it loads the scene, lets it warm up
-    /// for <paramref name="warmupSeconds"/>, then runs <paramref name="seconds"/> of frames as fast as
-    /// they go (no frame pacing), timing those that run the level (<paramref name="reportAs"/>, or the
-    /// scene loaded) from start to end and counting the bytes the game thread allocates in them.
-    /// About one frame in eight, chosen at random, is an empty one instead (clear and present, the
-    /// engine not run): the floor, measured under the very load the scene's frames met, which on a
-    /// shared machine moves from second to second.
-    /// </summary>
-    public BenchResult Bench(int sceneIndex, double warmupSeconds = 3, double seconds = 10, int? reportAs = null)
-    {
-        benchmarking = true;
-        engine.LoadSceneNow(sceneIndex);
-        var times = new List<double>(4096);
-        var floor = new List<double>(1024);
-        uint pick = 2463534242;
-        double start = clock.Elapsed.TotalSeconds;
-        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
-        Array.Clear(profile);
-        simBytes = drawBytes = 0;
-        scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; scene.figureTriangles = scene.meshTriangles = 0; GeometryStream.drawMs = 0;
-        // only the level's own frames count: a frame that loads a scene (the bot may finish the level
-        // and the chain go on, or retry it) is the load's cost, not the level's
-        int level = reportAs ?? sceneIndex;
-        long bytes = 0;
-        start = clock.Elapsed.TotalSeconds;
-        double last = start;
-        int settling = 0, steps = 0;
-        while (last - start < seconds && !Raylib.WindowShouldClose())
-        {
-            pick ^= pick << 13; pick ^= pick >> 17; pick ^= pick << 5;
-            if (pick % 8 == 0)
-            {
-                EmptyFrame();
-                double done = clock.Elapsed.TotalSeconds;
-                floor.Add((done - last) * 1000.0);
-                last = done;
-                continue;
-            }
-            steps++;
-            int loadsBefore = engine.sceneLoads;
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            Step();
-            long used = GC.GetAllocatedBytesForCurrentThread() - a;
-            double now = clock.Elapsed.TotalSeconds;
-            if (engine.sceneLoads == loadsBefore && engine.sceneIndex == level && settling == 0)
-            {
-                times.Add((now - last) * 1000.0);
-                bytes += used;
-            }
-            else if (settling > 0) settling--;
-            // a load's first frames are its starts, not the level's steady cost: leave them out
-            if (engine.sceneLoads != loadsBefore) settling = 3;
-            if (engine.sceneIndex != level)
-            {
-                // the bot finished the level and the chain went on: play the level again
-                engine.LoadSceneNow(level);
-                settling = 3;
-                now = clock.Elapsed.TotalSeconds;
-            }
-            last = now;
-        }
-        if (Environment.GetEnvironmentVariable("SEVEN_TRIALS_PROFILE") != null && times.Count > 0)
-            Console.Error.WriteLine($"per frame: simulation {profile[0] / times.Count:0.00} ms, 3D {profile[1] / times.Count:0.00} ms, UI {profile[2] / times.Count:0.00} ms, present {profile[3] / times.Count:0.00} ms; gather {scene.gatherMs / times.Count:0.00} ms, {scene.vertices / times.Count} vertices, {scene.triangles / times.Count} triangles ({scene.figureTriangles / times.Count} of figures, {scene.meshTriangles / times.Count} of meshes), culled {scene.culled} of {scene.tested}, draw calls {GeometryStream.drawMs / times.Count:0.00} ms; allocated: simulation {simBytes}, drawing {drawBytes} B in all");
-        benchmarking = false;
-        times.Sort();
-        int n = times.Count;
-        if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
-        floor.Sort();
-        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
-        {
-            triangles = scene.triangles / Math.Max(1, steps),
-            floorMs = floor.Count > 0 ? floor[floor.Count / 2] : 0,
-        };
-    }
-
-    /// <summary>
-    /// The floor of this machine: the median and p99 of an empty frame in this window at its size (clear
-    /// and present, nothing drawn, no pacing), over <paramref name="seconds"/> after a short warm-up.
-    /// A scene's frame can cost no less.
-    /// </summary>
-    public (double medianMs, double p99Ms) BenchFloor(double seconds = 2)
-    {
-        Raylib.SetTargetFPS(0);
-        var times = new List<double>(4096);
-        double start = clock.Elapsed.TotalSeconds, last = start;
-        while (!Raylib.WindowShouldClose())
-        {
-            EmptyFrame();
-            double now = clock.Elapsed.TotalSeconds;
-            // the first quarter second warms the path up
-            if (last - start > 0.25) times.Add((now - last) * 1000.0);
-            last = now;
-            if (now - start > seconds + 0.25) break;
-        }
-        Raylib.SetTargetFPS(appliedFps);
-        lastFrameAt = clock.Elapsed.TotalSeconds;
-        if (times.Count == 0) return (0, 0);
-        times.Sort();
-        int n = times.Count;
-        return (times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)]);
-    }
-
-    /// <summary>A frame with nothing in it: the clear and the present.</summary>
-    static void EmptyFrame()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib.EndDrawing();
-    }
-
-    /// <summary>The most the process has held in memory so far, in bytes.</summary>
-    public static long PeakResidentBytes() => Native.PeakResidentBytes();
-
     public void Dispose()
     {
         if (disposed) return;
@@ -396,12 +242,4 @@ public sealed class WindowHost : IDisposable
         scene.Dispose();
         Raylib.CloseWindow();
     }
-}
-
-/// <summary>The window cannot be opened here; the message says why in a few words.</summary>
-public sealed class WindowUnavailableException : Exception
-{
-    public WindowUnavailableException() { }
-    public WindowUnavailableException(string message) : base(message) { }
-    public WindowUnavailableException(string message, Exception inner) : base(message, inner) { }
 }
