@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using SevenTrials.Platform.Animation;
 using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Maths;
-using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Rendering;
 using PColor = SevenTrials.Platform.Maths.Color;
 using RColor = Raylib_cs.Color;

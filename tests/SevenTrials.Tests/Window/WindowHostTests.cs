@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SevenTrials.Platform.Frame;
-using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.UI;
 using SevenTrials.Scenes;
 using SevenTrials.Showcase;

@@ -1,0 +1,94 @@
+using System.Globalization;
+using SevenTrials.Art;
+using SevenTrials.Autoplay;
+using SevenTrials.Core;
+using SevenTrials.Levels;
+using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Hosting;
+using SevenTrials.Showcase;
+using SevenTrials.Window;
+
+namespace SevenTrials.Tooling;
+
+/// <summary>
+/// The host a launch runs the engine under: headless frames of a fixed length, or the window; and the
+/// benches, which time the levels under either. Each gives the process's exit code.
+/// </summary>
+public static class LaunchHost
+{
+    /// <summary><c>--bench --headless</c>: the simulation of each benched level, timed on its own.</summary>
+    public static int BenchHeadless(LaunchPlan plan, TextWriter stdout)
+    {
+        foreach (var r in HeadlessBench.Run(BenchedLevels(plan.options).Select(LevelList.SceneOf), plan.seed)) stdout.WriteLine(r.ToString());
+        return 0;
+    }
+
+    /// <summary>Runs the booted engine headless or in the window until the control stops it, and says
+    /// on <paramref name="stderr"/> why a run that failed, departed from its replay, was cut off or
+    /// never met its <c>--until</c> ended.</summary>
+    public static int Run(LaunchPlan plan, Engine engine, RunControl control, TextWriter stdout, TextWriter stderr, StartupTiming? timing)
+    {
+        var o = plan.options;
+        StopReason why;
+        if (o.headless)
+        {
+            var host = new HeadlessHost(engine, control, o.fps);
+            why = host.Run();
+        }
+        else
+        {
+            timing?.Mark("services");
+            if (!WindowHost.CanOpen(out var noWindow))
+            {
+                stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
+                return 1;
+            }
+            WindowHost opened;
+            try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = o.timing ? timing : null }); }
+            catch (WindowUnavailableException e)
+            {
+                stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
+                return 1;
+            }
+            using var window = opened;
+            if (o.bench) return BenchInWindow(o, engine, control, window, stdout);
+            why = window.Run();
+        }
+        if (why is StopReason.Failed or StopReason.Departed) stderr.WriteLine($"seven-trials: {control.failure}");
+        else if (why == StopReason.ReplayEnded && !plan.replay!.complete)
+            stderr.WriteLine($"seven-trials: the replay was cut off: it played its {plan.replay.framesRead} whole frames");
+        else if (control.exitCode == 3) stderr.WriteLine($"seven-trials: --until {o.until} did not happen within {o.maxTime} s");
+        return control.exitCode;
+    }
+
+    /// <summary><c>--bench</c> in the window: each level from the boot scene with the winning bot, then
+    /// the showcase's crowd.</summary>
+    static int BenchInWindow(LaunchOptions o, Engine engine, RunControl control, WindowHost window, TextWriter stdout)
+    {
+        control.player ??= new Autoplayer(AutoplayMode.Win).Step;
+        // the floor (an empty frame in the same window) is measured among each scene's own
+        // frames, so that a ratio compares figures taken under the same load on a shared machine
+        var floor = window.BenchFloor();
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"floor (clear and present, {engine.screen.width} x {engine.screen.height}): median {floor.medianMs:0.00} ms, p99 {floor.p99Ms:0.0} ms"));
+        foreach (var level in o.scene == ShowcaseScene.Index ? [] : BenchedLevels(o))
+        {
+            engine.RedirectNextLoad(LevelList.SceneOf(level));
+            stdout.WriteLine(window.Bench(SceneIndex.Boot, warmupSeconds: 4, reportAs: LevelList.SceneOf(level)).ToString());
+        }
+        if (o.scene is null or ShowcaseScene.Index)
+        {
+            stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
+        }
+        stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
+        return 0;
+    }
+
+    /// <summary>The levels a bench times: the one <c>--scene</c> names, or all of them (the showcase, when it is the one named, is timed on its own).</summary>
+    static IEnumerable<ILevel> BenchedLevels(LaunchOptions o)
+    {
+        if (o.scene is not int n) return LevelList.all;
+        var level = LevelList.At(n) ?? throw new CommandLine.UsageException($"--bench --scene {n}: scene {n} is not a level");
+        return [level];
+    }
+}
