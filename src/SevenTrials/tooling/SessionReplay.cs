@@ -95,9 +95,10 @@ static class SessionReplay
     public static Stream? Open(string? recordPath, DebugLog log)
     {
         var streams = new List<Stream>(2);
+        var names = new List<string>(2);
         if (recordPath != null)
         {
-            try { streams.Add(new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read, 1)); }
+            try { streams.Add(new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read, 1)); names.Add(recordPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 throw new CommandLine.UsageException($"--record {recordPath}: {e.Message}");
@@ -111,13 +112,14 @@ static class SessionReplay
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(last)!);
                 streams.Add(OpenLastSession(last));
+                names.Add(last);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 log.Warn($"the last session's replay cannot be kept in {last}: {e.Message}");
             }
         }
-        return streams.Count switch { 0 => null, 1 => streams[0], _ => new TeeStream(streams) };
+        return streams.Count switch { 0 => null, 1 => streams[0], _ => new TeeStream(streams, names, log) };
     }
 
     /// <summary>Keeps the last session's replay as <c>.1</c> and opens a new one in its place. Two
@@ -138,12 +140,40 @@ static class SessionReplay
     }
 }
 
-/// <summary>Writes go to every stream; flushes too.</summary>
-sealed class TeeStream(IReadOnlyList<Stream> outputs) : Stream
+/// <summary>Writes go to every stream; flushes too. A stream that cannot be written (a full disk) is
+/// dropped with one warning and the others go on; when the last one fails, its fault is the writer's.</summary>
+sealed class TeeStream(List<Stream> outputs, List<string> names, DebugLog log) : Stream
 {
-    public override void Write(byte[] buffer, int offset, int count) { foreach (var s in outputs) s.Write(buffer, offset, count); }
-    public override void Write(ReadOnlySpan<byte> buffer) { foreach (var s in outputs) s.Write(buffer); }
-    public override void Flush() { foreach (var s in outputs) s.Flush(); }
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        for (int i = outputs.Count - 1; i >= 0; i--)
+        {
+            try { outputs[i].Write(buffer); }
+            catch (IOException e) when (Drop(i, e)) { }
+        }
+    }
+    public override void Flush()
+    {
+        for (int i = outputs.Count - 1; i >= 0; i--)
+        {
+            try { outputs[i].Flush(); }
+            catch (IOException e) when (Drop(i, e)) { }
+        }
+    }
+
+    /// <summary>Drops output <paramref name="i"/> unless it is the last one left.</summary>
+    bool Drop(int i, IOException e)
+    {
+        if (outputs.Count == 1) return false;
+        log.Warn($"the replay {names[i]} cannot be written ({e.Message}); it stops here and the session goes on being recorded in {string.Join(", ", names.Where((_, k) => k != i))}");
+        try { outputs[i].Dispose(); }
+        catch (IOException) { }
+        outputs.RemoveAt(i);
+        names.RemoveAt(i);
+        return true;
+    }
+
     protected override void Dispose(bool disposing) { if (disposing) foreach (var s in outputs) s.Dispose(); base.Dispose(disposing); }
     public override bool CanRead => false;
     public override bool CanSeek => false;

@@ -26,4 +26,22 @@ public sealed class FullDiskTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllBytes(settings));
         Assert.Equal(3, doc.RootElement.GetProperty("level").GetInt32());
     }
+
+    [Fact]
+    public void TheOtherReplayOfTheSessionGoesOnWhenOneCannotBeWritten()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var o = CommandLine.Parse(["--headless", "--fresh", "--seed", "3", "--record", "/dev/full", "--autoplay", "win", "--max-time", "20"])!;
+        var err = new StringWriter();
+        GameWorld.ResetStatics();
+        Assert.Equal(0, GameLauncher.Run(o, TextWriter.Null, err));
+
+        string last = SessionReplay.LastSessionPath()!;
+        Assert.Contains($"the replay /dev/full cannot be written", Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // the last session's replay is whole and plays back to the end
+        GameWorld.ResetStatics();
+        File.Copy(last, Path.Combine(dir.FullName, "kept.replay"));
+        Assert.Equal(0, GameLauncher.Run(CommandLine.Parse(["--replay", Path.Combine(dir.FullName, "kept.replay")])!, TextWriter.Null, err));
+        Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }
