@@ -1,3 +1,4 @@
+using System.Reflection;
 using SevenTrials.Platform.Hosting;
 
 namespace SevenTrials;
@@ -5,8 +6,12 @@ namespace SevenTrials;
 /// <summary>What the game tells the engine and the window about itself.</summary>
 public static class GameIdentity
 {
-    /// <summary>The window's title bar.</summary>
-    public const string windowTitle = "Seven Trials";
+    /// <summary>The game's version, as the project file sets it (without the build's commit).</summary>
+    public static string version { get; } =
+        typeof(GameIdentity).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0";
+
+    /// <summary>The window's title bar: the name and the version a report should give.</summary>
+    public static string windowTitle => "Seven Trials " + version;
 
     /// <summary>The folders, variables, default profile, probe name and house ad of the game.</summary>
     public static AppIdentity app { get; } = new()

@@ -23,8 +23,7 @@ static class SessionReplay
     public const string SceneStoresLevel = "scene-stores-level";
 
     /// <summary>The game's version as replays carry it.</summary>
-    public static string version =>
-        typeof(SessionReplay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion?.Split('+')[0] ?? "0";
+    public static string version => GameIdentity.version;
 
     /// <summary><c>$XDG_STATE_HOME/seven-trials/last-session.replay</c>, else <c>~/.local/state/...</c>;
     /// <c>%LOCALAPPDATA%\seven-trials\...</c> on Windows. Null when there is no such folder (no
