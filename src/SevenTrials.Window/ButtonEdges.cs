@@ -10,9 +10,10 @@ namespace SevenTrials.Window;
 /// (a touchpad tap, a quick click) leaves no trace there; this sees the events themselves. It sits
 /// in front of raylib's own mouse-button callback inside raylib's native library (GLFW is built
 /// into it, its functions not exported: they are found through the library's symbol table) and
-/// passes every event on to it, so raylib's state stays as it was.
+/// passes every event on to it, so raylib's state stays as it was. On Windows it sees the window's
+/// own button messages instead, in front of the window procedure GLFW gave the window.
 /// </summary>
-internal static unsafe class ButtonEdges
+internal static unsafe partial class ButtonEdges
 {
     const int Capacity = 64;
     static readonly bool[] edges = new bool[Capacity];
@@ -28,6 +29,7 @@ internal static unsafe class ButtonEdges
     public static bool Install()
     {
         if (active) return true;
+        if (OperatingSystem.IsWindows()) return InstallWindows();
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
@@ -77,12 +79,54 @@ internal static unsafe class ButtonEdges
     static void OnButton(IntPtr window, int button, int action, int mods)
     {
         // GLFW: button 0 is the left one; action 1 a press, 0 a release (2, repeat, is not a mouse action)
-        if (button == 0 && (action == 0 || action == 1) && count < Capacity)
-        {
-            edges[(head + count) % Capacity] = action == 1;
-            count++;
-        }
+        if (button == 0 && (action == 0 || action == 1)) Add(action == 1);
         if (previous != null) previous(window, button, action, mods);
+    }
+
+    static void Add(bool press)
+    {
+        if (count >= Capacity) return;
+        edges[(head + count) % Capacity] = press;
+        count++;
+    }
+
+    // ---- Windows: the window's messages ----------------------------------------------------------
+
+    const int WindowProcedure = -4;   // GWLP_WNDPROC
+    const uint LeftDown = 0x0201, LeftUp = 0x0202;   // WM_LBUTTONDOWN, WM_LBUTTONUP
+    static IntPtr previousProcedure;
+
+    [LibraryImport("user32.dll", EntryPoint = "SetWindowLongPtrW", SetLastError = true)]
+    private static partial IntPtr SetWindowLongPtr(IntPtr window, int index, IntPtr value);
+
+    [LibraryImport("user32.dll", EntryPoint = "CallWindowProcW")]
+    private static partial IntPtr CallWindowProc(IntPtr procedure, IntPtr window, uint message, UIntPtr wParam, IntPtr lParam);
+
+    static bool InstallWindows()
+    {
+        try
+        {
+            var window = (IntPtr)Raylib.GetWindowHandle();
+            if (window == IntPtr.Zero) return false;
+            head = count = 0;
+            var old = SetWindowLongPtr(window, WindowProcedure, (IntPtr)(delegate* unmanaged<IntPtr, uint, UIntPtr, IntPtr, IntPtr>)&OnMessage);
+            if (old == IntPtr.Zero) return false;
+            previousProcedure = old;
+            active = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    static IntPtr OnMessage(IntPtr window, uint message, UIntPtr wParam, IntPtr lParam)
+    {
+        if (message == LeftDown) Add(true);
+        else if (message == LeftUp) Add(false);
+        return CallWindowProc(previousProcedure, window, message, wParam, lParam);
     }
 
     static string? LoadedPath(string name)

@@ -116,7 +116,7 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
 
     /// <summary>The showcase on a headless engine at the window's size: where the window should draw
     /// what it holds.</summary>
-    static Engine HeadlessShowcase()
+    internal static Engine HeadlessShowcase()
     {
         var scenes = new SceneRegistry();
         SceneCatalog.Register(scenes);
@@ -128,7 +128,7 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     }
 
     /// <summary>The centre of the element named <paramref name="name"/>, in window pixels.</summary>
-    static Vector2 ButtonCentre(Engine engine, string name) =>
+    internal static Vector2 ButtonCentre(Engine engine, string name) =>
         Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
 
     /// <summary>Where things are in the showcase at 540 x 960, worked out on a headless engine from
