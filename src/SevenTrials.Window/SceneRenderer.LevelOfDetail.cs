@@ -18,6 +18,10 @@ internal sealed partial class SceneRenderer
     const float LowDetailPixels = 160f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarse stand-in.</summary>
     const float LowDetailMeshPixels = 24f;
+    /// <summary>Figures drawn shorter than this many pixels are drawn as a box a part (<see cref="StandInFigure"/>);
+    /// <c>SEVEN_TRIALS_STAND_IN_PIXELS</c> sets another height, to compare the two side by side.</summary>
+    internal static readonly float StandInPixels = float.TryParse(Environment.GetEnvironmentVariable("SEVEN_TRIALS_STAND_IN_PIXELS"),
+        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px) ? px : 90f;
     /// <summary>Figures drawn shorter than this many pixels take the coarsest meshes.</summary>
     const float FarDetailPixels = 100f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>

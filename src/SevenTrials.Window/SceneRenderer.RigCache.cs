@@ -34,6 +34,8 @@ internal sealed partial class SceneRenderer
         MeshData[][] drawn;
         /// <summary>Done once the buried faces are left out of <see cref="visible"/>.</summary>
         public readonly Task hidden;
+        /// <summary>The boxes the figure is drawn with when it shows only a hundred pixels tall or less.</summary>
+        public readonly StandInFigure standIn;
 
         /// <summary>The figure's parts, ready to draw; with <paramref name="hideLater"/> the faces buried in
         /// a neighbour are found on a worker thread (a millisecond or two a look, more before the code is
@@ -81,6 +83,10 @@ internal sealed partial class SceneRenderer
             byStep = [mesh, lm.ToArray(), fm.ToArray(), tm.ToArray()];
             // the meshes themselves are looked up here, so the worker touches nothing the frame changes
             var whole = byStep.Select(ids => ids.Select(id => meshes[id]).ToArray()).ToArray();
+            var isRound = new List<bool>();
+            for (int i = 0; i < Pose.BoneCount; i++)
+                foreach (var p in rig.parts[i]) isRound.Add(PrimitiveMeshes.TinyDetailOf(p.mesh) == PrimitiveMeshes.TinySphere);
+            standIn = new StandInFigure(whole[0], detail, scale, rotation, offset, isRound);
             drawn = whole;
             if (!hideLater)
             {

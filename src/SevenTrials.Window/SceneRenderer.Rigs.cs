@@ -49,6 +49,11 @@ internal sealed partial class SceneRenderer
         // a face a few pixels across shows its ears, nose and brows no more, a tinier one not its eyes
         // and mouth either
         bool tiny = tall < FacelessPixels;
+        if (tall < StandInPixels)
+        {
+            GatherStandIn(cache, w, outlined ? outline : null);
+            return;
+        }
         var visible = cache.visible;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
@@ -63,6 +68,34 @@ internal sealed partial class SceneRenderer
                 var inflated = cache.scale[p] + new Vector3(2 * outline!.width);
                 var ol = Matrix4x4.CreateScale(inflated) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
                 AddOutline(cache.byStep[step][p], ol * bw, outline!.color);
+            }
+        }
+    }
+
+    /// <summary>A figure a hundred pixels tall or less: a box for each of its parts, a tiny sphere for a round one.</summary>
+    void GatherStandIn(RigCache cache, in Matrix4x4 w, Outline? outline)
+    {
+        var boxes = cache.standIn;
+        int cube = meshes.Id(Meshes.Cube);
+        var box = meshes[cube];
+        for (int k = 0; k < boxes.parts.Length; k++)
+        {
+            int p = boxes.parts[k];
+            var bw = boneMatrices[cache.bone[p]] * w;
+            AddPart(box, boxes.local[k] * bw, cache.mats[p]);
+            if (outline != null)
+                AddOutline(cube, StandInFigure.Place(boxes.size[k] + new Vector3(2 * outline.width), boxes.centre[k], cache.rotation[p], cache.offset[p]) * bw, outline.color);
+        }
+        var tiny = cache.visible[3];
+        for (int k = 0; k < boxes.spheres.Length; k++)
+        {
+            int p = boxes.spheres[k];
+            var bw = boneMatrices[cache.bone[p]] * w;
+            AddPart(tiny[p], cache.local[p] * bw, cache.mats[p]);
+            if (outline != null)
+            {
+                var ol = Matrix4x4.CreateScale(cache.scale[p] + new Vector3(2 * outline.width)) * Matrix4x4.CreateFromQuaternion(cache.rotation[p]) * Matrix4x4.CreateTranslation(cache.offset[p]);
+                AddOutline(cache.byStep[3][p], ol * bw, outline.color);
             }
         }
     }

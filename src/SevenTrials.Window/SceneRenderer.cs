@@ -67,12 +67,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         WarmUp();
     }
 
+    /// <summary>The share of the window's height the scene is drawn at (the window's own: 1).</summary>
+    public float resolutionScale = 1f;
+
     /// <summary>Draws the scene from <paramref name="camera"/>, moved by <paramref name="shake"/> metres of jitter.</summary>
     public void Draw(Camera camera, Vector3 shake, PColor sky)
     {
         frame++;
         eye = camera.transform.position;
-        pixelsPerMetre = engine.screen.height * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
+        // drawn at fewer pixels than the window's, a figure takes the detail it has in them
+        pixelsPerMetre = engine.screen.height * resolutionScale * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
         float aspect = engine.screen.height == 0 ? 1f : engine.screen.width / (float)engine.screen.height;
         var view = camera.viewMatrix * Matrix4x4.CreateTranslation(shake);
         var proj = camera.ProjectionMatrix(aspect);

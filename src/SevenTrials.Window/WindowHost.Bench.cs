@@ -40,6 +40,7 @@ public sealed partial class WindowHost
         // and the chain go on, or retry it) is the load's cost, not the level's
         int level = reportAs ?? sceneIndex;
         long bytes = 0;
+        double scaleSum = 0;
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         int settling = 0, steps = 0;
@@ -63,6 +64,7 @@ public sealed partial class WindowHost
             if (engine.sceneLoads == loadsBefore && engine.sceneIndex == level && settling == 0)
             {
                 times.Add((now - last) * 1000.0);
+                scaleSum += resolution.scale;
                 bytes += used;
             }
             else if (settling > 0) settling--;
@@ -88,6 +90,7 @@ public sealed partial class WindowHost
         {
             triangles = scene.triangles / Math.Max(1, steps),
             floorMs = floor.Count > 0 ? floor[floor.Count / 2] : 0,
+            sceneScale = scaleSum / n,
         };
     }
 
@@ -98,7 +101,8 @@ public sealed partial class WindowHost
     /// </summary>
     public (double medianMs, double p99Ms) BenchFloor(double seconds = 2)
     {
-        Raylib.SetTargetFPS(0);
+        int fps = pacer.fps;
+        pacer.fps = 0;
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds, last = start;
         while (!Raylib.WindowShouldClose())
@@ -110,7 +114,7 @@ public sealed partial class WindowHost
             last = now;
             if (now - start > seconds + 0.25) break;
         }
-        Raylib.SetTargetFPS(appliedFps);
+        pacer.fps = fps;
         lastFrameAt = clock.Elapsed.TotalSeconds;
         if (times.Count == 0) return (0, 0);
         times.Sort();
@@ -119,11 +123,11 @@ public sealed partial class WindowHost
     }
 
     /// <summary>A frame with nothing in it: the clear and the present.</summary>
-    static void EmptyFrame()
+    void EmptyFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib.EndDrawing();
+        pacer.EndFrame();
     }
 
     /// <summary>The most the process has held in memory so far, in bytes.</summary>

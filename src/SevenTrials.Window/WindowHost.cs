@@ -25,9 +25,13 @@ public sealed partial class WindowHost : IDisposable
     readonly List<(string file, double at)> shots;
     int nextShot;
     readonly Stopwatch clock = Stopwatch.StartNew();
-    double lastFrameAt, lastPresentAt;
+    double lastFrameAt;
+    long lastPresentAt;
     bool disposed;
-    int appliedFps;
+    readonly FramePacer pacer;
+    readonly SceneResolution resolution = new();
+    readonly SceneTarget sceneTarget = new();
+    PressLatency? latency;
 
     /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few
     /// words. A display that answers stays connected until the window is open, so it cannot go away
@@ -44,6 +48,8 @@ public sealed partial class WindowHost : IDisposable
         // without a display, or one without OpenGL, raylib takes the process down: refuse first
         if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
         Native.ShareAllocatorArenas();
+        // before the driver loads: it reads its thread count once, when it starts
+        RasterThreads.Choose();
         var flags = ConfigFlags.ResizableWindow;
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -57,8 +63,10 @@ public sealed partial class WindowHost : IDisposable
         }
         finally { Native.ReleaseDisplay(); }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(this.options.targetFps);
-        appliedFps = this.options.targetFps;
+        // the pacer waits for each frame's turn; raylib itself never does
+        Raylib.SetTargetFPS(0);
+        pacer = new FramePacer(this.options.targetFps);
+        if (this.options.timing != null) latency = PressLatency.Open();
         this.options.timing?.Mark("window");
         scene = new SceneRenderer(engine, art);
         this.options.timing?.Mark("3D");
@@ -94,10 +102,16 @@ public sealed partial class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         // a scene may ask for its own frame rate; a benchmark runs unpaced
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
-        if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+        pacer.fps = fps;
         UpdateScreen();
         // a replay brings its own input; the window's is only looked at
-        if (control.replay == null) input.Feed();
+        long frameStartedAt = pacer.polledAt;
+        if (control.replay == null)
+        {
+            input.Feed();
+            latency?.Drain();
+            latency?.Read(input.presses);
+        }
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);
@@ -108,11 +122,12 @@ public sealed partial class WindowHost : IDisposable
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         profile[0] += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         Draw();
+        latency?.Presented(frameStartedAt, pacer.presentedAt);
+        if (engine.mainCamera != null) resolution.Observe(Stopwatch.GetElapsedTime(frameStartedAt, pacer.presentedAt).TotalMilliseconds);
         if (options.timing != null)
         {
-            double presented = clock.Elapsed.TotalSeconds;
-            options.timing.Frame((presented - lastPresentAt) * 1000.0);
-            lastPresentAt = presented;
+            options.timing.Frame(Stopwatch.GetElapsedTime(lastPresentAt, pacer.presentedAt).TotalMilliseconds);
+            lastPresentAt = pacer.presentedAt;
         }
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         simBytes += a1 - a0; drawBytes += a2 - a1;
@@ -175,18 +190,29 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         var cam = engine.mainCamera;
         var sky = cam?.backgroundColor ?? SevenTrials.Platform.Maths.Color.black;
-        Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
-        if (cam != null)
+        resolution.SetWindow(engine.screen.width, engine.screen.height);
+        if (cam != null && resolution.step > 0)
         {
+            // the world at fewer pixels, laid over the window; the interface keeps the window's own
+            var (w, h) = resolution.Size();
+            sceneTarget.Begin(w, h, SceneRenderer.ToBytes(sky));
+            scene.resolutionScale = h / (float)engine.screen.height;
             scene.Draw(cam, Shake(), sky);
+            sceneTarget.End(engine.screen.width, engine.screen.height);
+        }
+        else
+        {
+            Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
+            scene.resolutionScale = 1f;
+            if (cam != null) scene.Draw(cam, Shake(), sky);
         }
         long t1 = Stopwatch.GetTimestamp();
         ui.Draw();
         TakeDueScreenshots();
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = Stopwatch.GetTimestamp();
+        pacer.EndFrame();
+        long t3 = pacer.presentedAt;
         profile[1] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         profile[2] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         profile[3] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
@@ -237,8 +263,14 @@ public sealed partial class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         options.timing?.Report();
+        if (latency != null)
+        {
+            if (options.timing?.report is { } say) say(latency.Line(pacer.fps));
+            latency.Dispose();
+        }
         audio.Dispose();
         ui.Dispose();
+        sceneTarget.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
     }

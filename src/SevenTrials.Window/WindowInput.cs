@@ -22,6 +22,9 @@ internal sealed class WindowInput
     int previousCount;
     readonly Touch[] scratch = new Touch[20];
 
+    /// <summary>New presses (pointer, keys, touches) the last <see cref="Feed"/> passed on.</summary>
+    public int presses { get; private set; }
+
     public WindowInput(InputState input) { this.input = input; }
 
     static (KeyboardKey, Key)[] BuildKeys()
@@ -42,6 +45,7 @@ internal sealed class WindowInput
     /// <summary>Reads the window's events since the last frame into the engine's input.</summary>
     public void Feed()
     {
+        presses = 0;
         var mouse = Raylib.GetMousePosition();
         // only real movement moves the pointer, so a script's pointer is not pulled back each frame
         if (mouse != lastMouse) { input.PointerMove(mouse); lastMouse = mouse; }
@@ -57,10 +61,11 @@ internal sealed class WindowInput
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
         if (Raylib.IsKeyReleased(KeyboardKey.Space)) spaceHeld = false;
         bool isDown = mouseHeld || spaceHeld;
-        if (isDown && !wasDown) input.PointerDown(mouse);
+        if (isDown && !wasDown) { input.PointerDown(mouse); presses++; }
         else if (!isDown && wasDown) input.PointerUp();
         else if (!isDown && !wasDown && pressed)
         {
+            presses++;
             // a click quicker than a frame: down and up both reach the game, as a tap
             input.PointerDown(mouse);
             input.PointerUp();
@@ -69,7 +74,8 @@ internal sealed class WindowInput
         for (int i = 0; i < keys.Length; i++)
         {
             var (rk, gk) = keys[i];
-            if (Raylib.IsKeyPressed(rk)) input.KeyDown(gk);
+            // Space is the pointer too: its press is counted once, above
+            if (Raylib.IsKeyPressed(rk)) { input.KeyDown(gk); if (rk != KeyboardKey.Space) presses++; }
             if (Raylib.IsKeyReleased(rk)) input.KeyUp(gk);
         }
 
@@ -103,6 +109,7 @@ internal sealed class WindowInput
             var pos = Raylib.GetTouchPosition(i);
             int before = IndexOf(id);
             var phase = before < 0 ? TouchPhase.Began : pos != previousPositions[before] ? TouchPhase.Moved : TouchPhase.Stationary;
+            if (phase == TouchPhase.Began) presses++;
             var delta = before < 0 ? Vector2.Zero : pos - previousPositions[before];
             scratch[count++] = new Touch(id, pos, delta, phase);
         }

@@ -29,13 +29,15 @@ public static class CommandLine
     static readonly Option<string?> replay = new("--replay") { Description = "play a replay back, headless unless --window is given; its trace is the recording's", HelpName = "FILE" };
     static readonly Option<bool> window = new("--window") { Description = "with --replay: play it back in the window" };
     static readonly Option<bool> timing = new("--timing") { Description = "window: print how long the start took, to the first frame, and the worst frame of the first ten seconds" };
+    static readonly Option<string?> size = new("--size") { Description = "window: open it at W x H pixels (default 540x960)", HelpName = "WxH" };
+    static readonly Option<int?> benchCrowd = new("--bench-crowd") { Description = "with --bench: a level's crowd K times its usual size (1 to 8)", HelpName = "K" };
     static readonly Option<string?> exportSounds = new("--export-sounds") { Description = "write every synthesised sound as a WAV file into DIR", HelpName = "DIR" };
     static readonly Option<string?> exportIcon = new("--export-icon") { Description = "write the game's icon into DIR as a PNG and a Windows icon file", HelpName = "DIR" };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Seven Trials: seven elimination trials, three chances.");
-        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, timing, exportSounds, exportIcon })
+        foreach (Option o in new Option[] { headless, fps, seed, settings, fresh, scene, script, trace, until, maxTime, log, dev, autoplay, screenshot, at, bench, record, replay, window, timing, size, benchCrowd, exportSounds, exportIcon })
             root.Options.Add(o);
         return root;
     }
@@ -92,6 +94,21 @@ public static class CommandLine
         bool hl = result.GetValue(headless);
         if (hl && pairs.Count > 0) throw new UsageException("--screenshot needs the window; drop --headless");
 
+        (int w, int h)? windowSize = null;
+        if (result.GetValue(size) is string sizeText)
+        {
+            var wh = sizeText.Split('x', 'X');
+            if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int sw) || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sh)
+                || sw < 100 || sh < 100 || sw > 8192 || sh > 8192)
+                throw new UsageException($"--size '{sizeText}': must be W x H pixels, like 1080x1920, each 100 to 8192");
+            if (hl) throw new UsageException("--size is the window's; drop --headless");
+            windowSize = (sw, sh);
+        }
+
+        var crowd = result.GetValue(benchCrowd);
+        if (crowd != null && !result.GetValue(bench)) throw new UsageException("--bench-crowd goes with --bench");
+        if (crowd is < 1 or > 8) throw new UsageException($"--bench-crowd {crowd}: must be 1 to 8");
+
         var untilText = result.GetValue(until);
         if (untilText != null)
         {
@@ -145,6 +162,8 @@ public static class CommandLine
             exportSounds = result.GetValue(exportSounds),
             exportIcon = result.GetValue(exportIcon),
             timing = result.GetValue(timing),
+            windowSize = windowSize,
+            benchCrowd = crowd ?? 1,
         };
     }
 }

@@ -44,7 +44,7 @@ public static class LaunchHost
                 return 1;
             }
             WindowHost opened;
-            try { opened = new WindowHost(engine, control, GameArt.shared, new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = o.timing ? timing : null }); }
+            try { opened = new WindowHost(engine, control, GameArt.shared, WindowOptionsFor(o, o.timing ? timing : null)); }
             catch (WindowUnavailableException e)
             {
                 stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
@@ -61,10 +61,28 @@ public static class LaunchHost
         return control.exitCode;
     }
 
+    static WindowOptions WindowOptionsFor(LaunchOptions o, StartupTiming? timing)
+    {
+        var w = new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = timing };
+        return o.windowSize is var (width, height) ? w with { width = width, height = height } : w;
+    }
+
     /// <summary><c>--bench</c> in the window: each level from the boot scene with the winning bot, then
-    /// the showcase's crowd.</summary>
+    /// the showcase's crowd; then each level paced as it is played, for the processor time a second
+    /// of play takes beside a bare raylib program's, and presses timed on their way to the screen.</summary>
     static int BenchInWindow(LaunchOptions o, Engine engine, RunControl control, WindowHost window, TextWriter stdout)
     {
+        try
+        {
+            BenchCrowd.factor = o.benchCrowd;
+            return BenchLevels(o, engine, control, window, stdout);
+        }
+        finally { BenchCrowd.factor = 1; }
+    }
+
+    static int BenchLevels(LaunchOptions o, Engine engine, RunControl control, WindowHost window, TextWriter stdout)
+    {
+        var inv = CultureInfo.InvariantCulture;
         control.player ??= new Autoplayer(AutoplayMode.Win).Step;
         // the floor (an empty frame in the same window) is measured among each scene's own
         // frames, so that a ratio compares figures taken under the same load on a shared machine
@@ -79,6 +97,18 @@ public static class LaunchHost
         if (o.scene is null or ShowcaseScene.Index)
         {
             stdout.WriteLine(window.Bench(ShowcaseScene.Index).ToString());
+        }
+        if (o.scene != ShowcaseScene.Index)
+        {
+            var bare = window.Paced(-1);
+            stdout.WriteLine(string.Create(inv, $"paced, a bare raylib program in the same window: {bare.cpuPerSecond:0.000} CPU s/s"));
+            foreach (var level in BenchedLevels(o))
+            {
+                engine.RedirectNextLoad(LevelList.SceneOf(level));
+                var p = window.Paced(SceneIndex.Boot, reportAs: LevelList.SceneOf(level), warmupSeconds: 4);
+                stdout.WriteLine(string.Create(inv, $"paced, scene {LevelList.SceneOf(level)}: {p.cpuPerSecond:0.000} CPU s/s, frame {p.frameMedianMs:0.00} ms over {p.frames} frames"));
+            }
+            stdout.WriteLine(window.PressBench(LevelList.SceneOf(BenchedLevels(o).First())));
         }
         stdout.WriteLine($"peak RSS {WindowHost.PeakResidentBytes() / (1024 * 1024)} MB");
         return 0;

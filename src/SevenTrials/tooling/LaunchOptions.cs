@@ -30,4 +30,8 @@ public sealed record LaunchOptions
     public bool replayInWindow { get; init; }
     /// <summary>Print the start-up's milestones and the worst frame of the first ten seconds.</summary>
     public bool timing { get; init; }
+    /// <summary>The window's size in pixels; null: the window's default.</summary>
+    public (int width, int height)? windowSize { get; init; }
+    /// <summary>The bench's crowd, as a multiple of a level's own (1: as played).</summary>
+    public int benchCrowd { get; init; } = 1;
 }

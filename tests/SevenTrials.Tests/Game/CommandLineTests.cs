@@ -18,6 +18,14 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --at soon", "--at 'soon': must be a game time")]
     [InlineData("--headless --screenshot a.png --at 1", "--screenshot needs the window")]
     [InlineData("--until ev", "--until: 'ev' is not K=V")]
+    [InlineData("--size 1080", "--size '1080': must be W x H pixels")]
+    [InlineData("--size 1080x-5", "--size '1080x-5': must be W x H pixels")]
+    [InlineData("--size 50x50", "--size '50x50': must be W x H pixels")]
+    [InlineData("--size 1080x1920x3", "--size '1080x1920x3'")]
+    [InlineData("--headless --size 1080x1920", "--size is the window's; drop --headless")]
+    [InlineData("--bench-crowd 4", "--bench-crowd goes with --bench")]
+    [InlineData("--bench --bench-crowd 0", "--bench-crowd 0: must be 1 to 8")]
+    [InlineData("--bench --bench-crowd 9", "--bench-crowd 9: must be 1 to 8")]
     public void ABadFlagGivesOneClearLine(string args, string message)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args.Split(' ')));
@@ -35,6 +43,8 @@ public class CommandLineTests
         Assert.Equal(2, o.scene);
         Assert.Equal(12.5, o.maxTime);
         Assert.Equal([("a.png", 1.0), ("b.png", 2.5)], o.screenshots);
+        Assert.Null(o.windowSize);
+        Assert.Equal((1920, 1080), CommandLine.Parse(["--size", "1920x1080"])!.windowSize);
     }
 
     [Fact]

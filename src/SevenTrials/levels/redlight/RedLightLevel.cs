@@ -11,6 +11,8 @@ public sealed class RedLightLevel : ILevel
     public string name => "red light";
     public string title => "RED LIGHT";
     public string? startButton => "btnstart";
-    public void Build(Engine e) => RedLightScene.Build(e, RedLightTuning.standard);
+    public void Build(Engine e) => RedLightScene.Build(e, BenchCrowd.factor > 1
+        ? RedLightTuning.standard with { rivals = RedLightTuning.standard.rivals * BenchCrowd.factor }
+        : RedLightTuning.standard);
     public ILevelBot CreateBot() => new RedLightBot();
 }

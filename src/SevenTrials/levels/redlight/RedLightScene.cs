@@ -175,11 +175,13 @@ public static class RedLightScene
         var looks = CharacterLooks.all;
         for (int i = 0; i < rivals; i++)
         {
-            // two staggered rows across the field, level with the runner, its lane left clear
+            // two staggered rows across the field, level with the runner, its lane left clear (a
+            // larger crowd, on the bench, lines up in more rows ahead of them)
             int col = i % 11, row = i / 11;
-            float x = -6.3f + col * 1.26f + row * 0.63f;
+            float x = -6.3f + col * 1.26f + (row % 2) * 0.63f;
             if (MathF.Abs(x) < 1.0f) x += x <= 0 ? -0.9f : 0.9f;
-            var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, row == 0 ? 0.7f : -0.7f), 0, looks[(i * 3 + row) % looks.Count]);
+            float z = row == 0 ? 0.7f : row == 1 ? -0.7f : 0.7f + (row - 1) * 1.4f;
+            var rival = Figure(e, $"rival {i + 1}", new Vector3(x, 0.02f, z), 0, looks[(i * 3 + row) % looks.Count]);
             rival.tag = "Player";
             BodyPlan.Kinematic.AddTo(rival);
             FigureCollider.Standing.AddTo(rival);
