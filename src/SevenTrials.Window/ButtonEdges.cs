@@ -9,7 +9,7 @@ namespace SevenTrials.Window;
 /// raylib reads the button's state once a frame, so a click whose press and release arrive together
 /// (a touchpad tap, a quick click) leaves no trace there; this sees the events themselves. It sits
 /// in front of raylib's own mouse-button callback inside raylib's native library (GLFW is built
-/// into it, its functions not exported: they are found through the library's symbol table) and
+/// into it, its functions not exported: <see cref="GlfwHooks"/> finds them) and
 /// passes every event on to it, so raylib's state stays as it was. On Windows it sees the window's
 /// own button messages instead, in front of the window procedure GLFW gave the window.
 /// </summary>
@@ -30,31 +30,14 @@ internal static unsafe partial class ButtonEdges
     {
         if (active) return true;
         if (OperatingSystem.IsWindows()) return InstallWindows();
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            var path = LoadedPath("libraylib.so");
-            if (path == null) return false;
-            var symbols = ElfSymbols.Read(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback");
-            if (symbols == null) return false;
-            var lib = NativeLibrary.Load(path);
-            long handleAt = NativeLibrary.GetExport(lib, "GetWindowHandle");
-            long initAt = NativeLibrary.GetExport(lib, "InitWindow");
-            long bias = handleAt - symbols[0];
-            // two exports must agree on where the library sits, or the table is not this library's
-            if (bias != initAt - symbols[1] || symbols[2] == 0) return false;
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(bias + symbols[2]);
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            head = count = 0;
-            previous = set(window, &OnButton);
-            active = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
+        var found = GlfwHooks.Find("glfwSetMouseButtonCallback");
+        var window = GlfwHooks.Window();
+        if (found == null || window == IntPtr.Zero) return false;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found[0];
+        head = count = 0;
+        previous = set(window, &OnButton);
+        active = true;
+        return true;
     }
 
     /// <summary>Takes the oldest edge not yet read: true for a press, false for a release.</summary>
@@ -127,17 +110,5 @@ internal static unsafe partial class ButtonEdges
         if (message == LeftDown) Add(true);
         else if (message == LeftUp) Add(false);
         return CallWindowProc(previousProcedure, window, message, wParam, lParam);
-    }
-
-    static string? LoadedPath(string name)
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int at = line.IndexOf('/', StringComparison.Ordinal);
-            if (at < 0) continue;
-            var file = line[at..];
-            if (Path.GetFileName(file).StartsWith(name, StringComparison.Ordinal)) return file;
-        }
-        return null;
     }
 }

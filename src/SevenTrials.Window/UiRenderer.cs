@@ -63,6 +63,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw()
     {
         flat = false;
+        // the button the keys would press, ringed once the keys are in use
+        keyFocus = engine.ui.focusShown ? engine.ui.focused : null;
         engine.ui.CanvasesBackToFront(canvases);
         var cam = engine.mainCamera;
         // world canvases first, so the HUD stays on top of the bars over heads
@@ -87,6 +89,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     bool flat;
+    Button? keyFocus;
+    static readonly RColor focusRing = new(255, 255, 255, 235);
 
     /// <summary>Shapes are drawn in their vertex colours alone: the default shader would look up the
     /// blank white texture for every pixel, which costs a software renderer more than the blending.</summary>
@@ -197,6 +201,23 @@ internal sealed unsafe class UiRenderer : IDisposable
                 break;
         }
         DrawIcon(img, r);
+        if (button != null && button == keyFocus) FocusRing(img.shape, r, u);
+    }
+
+    /// <summary>A bright ring just outside the button the keys would press.</summary>
+    void FocusRing(ImageShape shape, Rectangle r, float u)
+    {
+        float gap = 5f * u, width = 5f * u;
+        var outer = new Rectangle(r.X - gap - width, r.Y - gap - width, r.Width + 2 * (gap + width), r.Height + 2 * (gap + width));
+        if (shape == ImageShape.Circle)
+        {
+            var ctr = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float rad = MathF.Min(r.Width, r.Height) / 2 + gap;
+            Raylib.DrawRing(ctr, rad, rad + width, 0, 360, ArcSegments(rad + width, 360f, most: 8), focusRing);
+            return;
+        }
+        float corner = shape == ImageShape.Rounded ? 24f * u + gap + width : gap + width;
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, corner), CornerSegments(outer, corner), width, focusRing);
     }
 
     /// <summary>Screen pixels a canvas pixel covers at this window's height (1 at 1280 high).</summary>

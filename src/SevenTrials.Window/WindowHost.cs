@@ -77,6 +77,7 @@ public sealed partial class WindowHost : IDisposable
         input = new WindowInput(engine.input);
         // clicks quicker than a frame reach the game; without the hook the window polls as raylib does
         if (!ButtonEdges.Install()) engine.log.Warn("the window sees the mouse button once a frame: a click quicker than a frame may be lost");
+        if (!KeyEdges.Install()) engine.log.Warn("the window sees the keys once a frame: a key tap quicker than a frame may be lost");
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
         UpdateScreen();
@@ -99,19 +100,22 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>One frame: input, the engine's frame, drawing, sound.</summary>
     public void Step()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         // a scene may ask for its own frame rate; a benchmark runs unpaced
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
         pacer.fps = fps;
         UpdateScreen();
         // a replay brings its own input; the window's is only looked at
         long frameStartedAt = pacer.polledAt;
+        bool fullScreenKey;
         if (control.replay == null)
         {
             input.Feed();
             latency?.Drain();
             latency?.Read(input.presses);
+            fullScreenKey = input.fullScreenKey;
         }
+        else fullScreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
+        if (fullScreenKey) ToggleFullScreen();
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);

@@ -8,7 +8,8 @@ namespace SevenTrials.Window;
 /// Feeds what the player does into the engine's input between frames: the left mouse button and
 /// Space are the primary pointer (down while either is held), real touches go in as touches with
 /// their phases, and the keys the game knows pass through. Positions are window pixels, which is
-/// what ray casts use; the UI maps them into its canvas itself.
+/// what ray casts use; the UI maps them into its canvas itself. Keys are read from their own edges
+/// where <see cref="KeyEdges"/> sees them, so a tap quicker than a frame counts.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -27,6 +28,20 @@ internal sealed class WindowInput
 
     public WindowInput(InputState input) { this.input = input; }
 
+    /// <summary>The game's key of each of raylib's (and GLFW's) key codes that it knows.</summary>
+    static readonly Key[] gameKeys = BuildGameKeys();
+
+    static Key[] BuildGameKeys()
+    {
+        var table = new Key[512];
+        foreach (var (rk, gk) in keys) table[(int)rk] = gk;
+        table[(int)KeyboardKey.KpEnter] = Key.Enter;
+        return table;
+    }
+
+    /// <summary>F11 went down since the last frame.</summary>
+    public bool fullScreenKey { get; private set; }
+
     static (KeyboardKey, Key)[] BuildKeys()
     {
         var list = new List<(KeyboardKey, Key)>();
@@ -39,6 +54,7 @@ internal sealed class WindowInput
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
         list.Add((KeyboardKey.F11, Key.F11));
+        list.Add((KeyboardKey.Tab, Key.Tab));
         return list.ToArray();
     }
 
@@ -51,32 +67,38 @@ internal sealed class WindowInput
         if (mouse != lastMouse) { input.PointerMove(mouse); lastMouse = mouse; }
 
         bool wasDown = mouseHeld || spaceHeld;
-        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Space);
+        bool pressed = false;
+        fullScreenKey = false;
+        if (KeyEdges.active) pressed |= TakeKeyEdges();
+        else
+        {
+            pressed |= Raylib.IsKeyPressed(KeyboardKey.Space);
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
+            if (Raylib.IsKeyReleased(KeyboardKey.Space)) spaceHeld = false;
+            fullScreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
+            for (int i = 0; i < keys.Length; i++)
+            {
+                var (rk, gk) = keys[i];
+                // Space is the pointer too: its press is counted once, below
+                if (Raylib.IsKeyPressed(rk)) { input.KeyDown(gk); if (rk != KeyboardKey.Space) presses++; }
+                if (Raylib.IsKeyReleased(rk)) input.KeyUp(gk);
+            }
+        }
         if (ButtonEdges.active) pressed |= TakeEdges();
         else
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { mouseHeld = true; pressed = true; }
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) mouseHeld = false;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) spaceHeld = true;
-        if (Raylib.IsKeyReleased(KeyboardKey.Space)) spaceHeld = false;
         bool isDown = mouseHeld || spaceHeld;
         if (isDown && !wasDown) { input.PointerDown(mouse); presses++; }
         else if (!isDown && wasDown) input.PointerUp();
         else if (!isDown && !wasDown && pressed)
         {
             presses++;
-            // a click quicker than a frame: down and up both reach the game, as a tap
+            // a click or a Space quicker than a frame: down and up both reach the game, as a tap
             input.PointerDown(mouse);
             input.PointerUp();
-        }
-
-        for (int i = 0; i < keys.Length; i++)
-        {
-            var (rk, gk) = keys[i];
-            // Space is the pointer too: its press is counted once, above
-            if (Raylib.IsKeyPressed(rk)) { input.KeyDown(gk); if (rk != KeyboardKey.Space) presses++; }
-            if (Raylib.IsKeyReleased(rk)) input.KeyUp(gk);
         }
 
         FeedTouches();
@@ -96,6 +118,35 @@ internal sealed class WindowInput
             pressed |= press;
         }
         return pressed;
+    }
+
+    readonly bool[] wentDown = new bool[512];
+
+    /// <summary>Reads the keys' edges since the last frame into the game's input, in order: a key that
+    /// went down and up in between reads as tapped. A key's second press in one frame waits for the
+    /// next, so each press reads as its own. True when Space, which is also the pointer, went down.</summary>
+    bool TakeKeyEdges()
+    {
+        bool space = false;
+        Array.Clear(wentDown);
+        while (KeyEdges.TryPeek(out int code, out bool press))
+        {
+            bool known = code >= 0 && code < gameKeys.Length && gameKeys[code] != Key.None;
+            if (known && press && wentDown[code]) break;
+            KeyEdges.TryTake(out _, out _);
+            if (!known) continue;
+            var k = gameKeys[code];
+            if (press)
+            {
+                wentDown[code] = true;
+                input.KeyDown(k);
+                if (k != Key.Space) presses++;
+            }
+            else input.KeyUp(k);
+            if (k == Key.Space) { spaceHeld = press; space |= press; }
+            if (k == Key.F11 && press) fullScreenKey = true;
+        }
+        return space;
     }
 
     void FeedTouches()

@@ -25,7 +25,7 @@ public interface IInputObserver
 public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Space, Escape, Enter, Left, Right, Up, Down, F11,
+    Space, Escape, Enter, Left, Right, Up, Down, F11, Tab,
 }
 
 /// <summary>
@@ -35,7 +35,7 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)Key.F11 + 1;
+    const int KeyCount = (int)Key.Tab + 1;
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];

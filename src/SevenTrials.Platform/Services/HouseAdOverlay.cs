@@ -75,6 +75,7 @@ internal sealed class HouseAdOverlay
         playImage.shape = ImageShape.Rounded;
         var playButton = play.AddComponent<Button>();
         playButton.onClick = () => { onClick(); onClose(); };
+        playButton.takesKeys = true;
         Text(engine, "AdPlayText", play.transform, "PLAY", 48, new Vector2(0.5f, 0.5f), new Vector2(300, 60), Vector2.Zero, bold: true);
 
         // last child of the card, so it is hit before the card under it
@@ -85,6 +86,8 @@ internal sealed class HouseAdOverlay
         closeImage.shape = ImageShape.Circle;
         var closeButton = closeObj.AddComponent<Button>();
         closeButton.onClick = onClose;
+        // the keys close the ad unless the player moves to PLAY
+        closeButton.isDefault = true;
         Text(engine, "AdCloseMark", closeObj.transform, "X", 48, new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero, bold: true);
 
         return new HouseAdOverlay(root, closeButton, cardButton, playButton);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SevenTrials.Platform.Frame;
+using SevenTrials.Platform.Input;
 using SevenTrials.Platform.Objects;
 
 namespace SevenTrials.Platform.UI;
@@ -20,13 +21,98 @@ public sealed class UiEvents
 
     /// <summary>At the start of a frame, before anything of the game reads the pointer: a press that
     /// lands on something of a canvas that answers now (a button, a panel, an overlay) is the
-    /// interface's, and the input model marks it handled, so the game never sees it.</summary>
+    /// interface's, and the input model marks it handled, so the game never sees it. The keys are read
+    /// here too: the arrows and Tab move the keys' focus, Enter or Space press the focused button
+    /// (clicked with the frame's clicks); the press Space makes as the pointer is then the button's.</summary>
     internal void Capture()
     {
         var input = engine.input;
+        keyClick = null;
+        keyTookPress = false;
+        if (focus != null && !Reachable(focus)) focus = null;
+        bool forth = input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Tab);
+        bool back = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left);
+        if (forth != back) MoveFocus(forth ? 1 : -1);
+        bool space = input.GetKeyDown(Key.Space);
+        if (space || input.GetKeyDown(Key.Enter))
+        {
+            keyClick = focus ?? DefaultButton();
+            if (keyClick != null) focusShown = true;
+        }
         if (!input.pointerPressed) return;
+        if (keyClick != null && space)
+        {
+            // Space stands for the pointer too: that press went to the button, not to the game or a click
+            keyTookPress = true;
+            input.MarkPressHandled();
+            return;
+        }
+        focusShown = false;
         ButtonAt(input.pointerPosition, out bool caught);
         if (caught) input.MarkPressHandled();
+    }
+
+    Button? focus, keyClick;
+    bool keyTookPress;
+    readonly List<Button> keyed = new(16);
+
+    /// <summary>The keys have been used since the pointer was last pressed: the window shows the focus.</summary>
+    public bool focusShown { get; private set; }
+
+    /// <summary>The button Enter or Space would press now: the one the arrows brought the focus to,
+    /// else the default button of the frontmost canvas that answers; null when there is none a click
+    /// could reach.</summary>
+    public Button? focused => focus != null && Reachable(focus) ? focus : DefaultButton();
+
+    /// <summary>Whether a click at the button's centre would reach it now: it is shown, enabled and
+    /// interactable, on a screen canvas that answers, and nothing covers it there.</summary>
+    bool Reachable(Button b)
+    {
+        if (b.removed || !b.isActiveAndEnabled || !b.interactable) return false;
+        var canvas = b.gameObject.GetComponent<UiRect>()?.canvas;
+        if (canvas == null || canvas.worldSpace) return false;
+        if (engine.paused && !canvas.answersWhilePaused) return false;
+        return ButtonAt(ScreenCentre(b), out _) == b;
+    }
+
+    Button? DefaultButton()
+    {
+        Button? best = null;
+        int bestOrder = int.MinValue;
+        var buttons = engine.buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!b.isDefault || !Reachable(b)) continue;
+            int order = b.gameObject.GetComponent<UiRect>()!.canvas!.sortOrder;
+            // the frontmost canvas's; within one, the first made
+            if (best == null || order > bestOrder || (order == bestOrder && b.gameObject.creationOrder < best.gameObject.creationOrder))
+            {
+                best = b;
+                bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Moves the keys' focus to the next (or the previous) button the keys can reach, in the
+    /// order they were made, round from the last to the first.</summary>
+    void MoveFocus(int step)
+    {
+        keyed.Clear();
+        var buttons = engine.buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if ((b.takesKeys || b.isDefault) && Reachable(b)) keyed.Add(b);
+        }
+        if (keyed.Count == 0) return;
+        keyed.Sort(static (a, b) => a.gameObject.creationOrder.CompareTo(b.gameObject.creationOrder));
+        var from = focus ?? DefaultButton();
+        int at = from != null ? keyed.IndexOf(from) : -1;
+        at = at < 0 ? (step > 0 ? 0 : keyed.Count - 1) : (at + step + keyed.Count) % keyed.Count;
+        focus = keyed[at];
+        focusShown = true;
     }
 
     internal void Dispatch()
@@ -39,7 +125,7 @@ public sealed class UiEvents
             hoveredOn = over;
             if (over != null) over.hovered = true;
         }
-        if (input.pointerPressed)
+        if (input.pointerPressed && !keyTookPress)
         {
             pressedOn = over;
             if (over != null) over.pressed = true;
@@ -53,6 +139,12 @@ public sealed class UiEvents
                 was.pressed = false;
                 if (was == over && was.isActiveAndEnabled) was.Click();
             }
+        }
+        if (keyClick != null)
+        {
+            var b = keyClick;
+            keyClick = null;
+            if (b.isActiveAndEnabled) b.Click();
         }
     }
 

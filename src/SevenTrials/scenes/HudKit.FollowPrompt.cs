@@ -20,12 +20,13 @@ public static partial class HudKit
         var card = Panel(e, "card", content.transform, cardColor, new Vector2(620, 520));
         Text(e, "headline", card.transform, "Enjoying the trials?", new Vector2(0.5f, 0.18f), new Vector2(580, 80), 50, ink, bold: true);
         Text(e, "line", card.transform, "Follow us for new trials and news.", new Vector2(0.5f, 0.36f), new Vector2(580, 60), 34, ink);
-        Button(e, "Follow", card.transform, follow.Follow, new Vector2(0.5f, 0.6f), new Vector2(400, 110), pink, "FOLLOW", fontSize: 48);
-        Button(e, "closeAndDontShowAgain", card.transform, () =>
+        Keyed(Button(e, "Follow", card.transform, follow.Follow, new Vector2(0.5f, 0.6f), new Vector2(400, 110), pink, "FOLLOW", fontSize: 48));
+        // the keys answer "not now" unless the player moves to FOLLOW
+        Default(Button(e, "closeAndDontShowAgain", card.transform, () =>
         {
             follow.closeAndDontShowAgain();
             prompt.SetActive(false);
-        }, new Vector2(0.5f, 0.85f), new Vector2(400, 90), Color.Bytes(120, 120, 130), "NOT NOW", fontSize: 38);
+        }, new Vector2(0.5f, 0.85f), new Vector2(400, 90), Color.Bytes(120, 120, 130), "NOT NOW", fontSize: 38));
         content.SetActive(false);
     }
 }

@@ -26,7 +26,7 @@ public static partial class HudKit
         var winTrial = Text(e, "trial", winCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 32, ink);
         var winHeadline = Text(e, "headline", winCard.transform, "YOU SURVIVED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, teal, bold: true);
         var winLine = Text(e, "line", winCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
-        var next = Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56);
+        var next = Default(Button(e, "nextlvl", winCard.transform, ui.nextlvl, new Vector2(0.5f, 0.78f), new Vector2(380, 130), teal, "NEXT", icon: null, fontSize: 56));
         var winText = Words(e, "win words", win);
         winText.trial = trial;
         winText.trials = LevelList.all.Count;
@@ -42,7 +42,7 @@ public static partial class HudKit
         var reason = Text(e, "reason", loseCard.transform, "", new Vector2(0.5f, 0.14f), new Vector2(560, 50), 34, ink, bold: true);
         var loseHeadline = Text(e, "headline", loseCard.transform, "ELIMINATED", new Vector2(0.5f, 0.3f), new Vector2(560, 90), 64, pink, bold: true);
         var loseLine = Text(e, "line", loseCard.transform, "", new Vector2(0.5f, 0.48f), new Vector2(560, 60), 34, ink);
-        var retry = Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56);
+        var retry = Default(Button(e, "btn_retry", loseCard.transform, ui.btn_retry, new Vector2(0.5f, 0.78f), new Vector2(380, 130), pink, "RETRY", fontSize: 56));
         var loseText = Words(e, "lose words", lose);
         loseText.lost = true;
         loseText.hud = ui;

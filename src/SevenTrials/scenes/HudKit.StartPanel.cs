@@ -36,8 +36,8 @@ public static partial class HudKit
             switcher.AddComponent<UiRect>().Fill();
             carousel = switcher.AddComponent<GameObjectSwitcher>();
             carousel.gameObjects = plan.looks;
-            Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), "<", fontSize: 64, offset: new Vector2(80, 0));
-            Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0));
+            Keyed(Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), "<", fontSize: 64, offset: new Vector2(80, 0)));
+            Keyed(Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(1f, 0.62f), new Vector2(110, 110), new Color(0.1f, 0.1f, 0.15f, 0.55f), ">", fontSize: 64, offset: new Vector2(-80, 0)));
             // the hint sits on a pill of its own: it reads over the field, the sky or a crowd of bodies alike
             var pill = Panel(e, "swipe pill", switcher.transform, new Color(0.08f, 0.07f, 0.12f, 0.62f), new Vector2(260, 48), new Vector2(0.5f, 0.78f));
             pill.cosmetic = true;
@@ -49,7 +49,7 @@ public static partial class HudKit
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
         var startAction = plan.start.operation;
-        if (plan.start.button.Length > 0) Button(e, plan.start.button, start.transform, () =>
+        if (plan.start.button.Length > 0) Default(Button(e, plan.start.button, start.transform, () =>
         {
             if (swipe != null)
             {
@@ -57,7 +57,7 @@ public static partial class HudKit
                 swipe.transform.localRotation = placed;
             }
             startAction(ui);
-        }, new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150));
+        }, new Vector2(0.5f, 1f), new Vector2(420, 140), pink, "START", fontSize: 60, offset: new Vector2(0, -150)));
         return (start, carousel);
     }
 }

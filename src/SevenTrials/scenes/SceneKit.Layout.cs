@@ -28,6 +28,20 @@ public static partial class SceneKit
         string? caption = null, string? icon = null, float fontSize = 44f) =>
         Button(e, name, parent, onClick, place.anchor, place.size, color, caption, icon, fontSize, place.offset);
 
+    /// <summary>The button Enter and Space press on its screen (a start, a next, a retry).</summary>
+    public static Button Default(Button b)
+    {
+        b.isDefault = true;
+        return b;
+    }
+
+    /// <summary>The arrow keys can bring the keys' focus to the button.</summary>
+    public static Button Keyed(Button b)
+    {
+        b.takesKeys = true;
+        return b;
+    }
+
     /// <summary>The panel lets presses through to what is behind it.</summary>
     public static SceneObject Passive(SceneObject panel)
     {

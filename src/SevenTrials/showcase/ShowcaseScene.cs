@@ -174,7 +174,7 @@ public static class ShowcaseScene
         // the start panel's buttons at the bottom
         var bottom = Card(e, "startpanel", root, new Vector2(0.5f, 1), new Vector2(680, 250), new Vector2(0, -150), new Color(1, 1, 1, 0.88f));
         Text(e, "hint", bottom.transform, "Hold to run. Freeze when it turns!", new Vector2(0.5f, 0.2f), new Vector2(640, 50), 34, Color.Bytes(40, 40, 50));
-        d.startButton = MakeButton(e, "btnstart", bottom.transform, new Vector2(0.3f, 0.65f), "START", Color.Bytes(60, 170, 90), "play", d.OnStart);
+        d.startButton = Default(MakeButton(e, "btnstart", bottom.transform, new Vector2(0.3f, 0.65f), "START", Color.Bytes(60, 170, 90), "play", d.OnStart));
         MakeButton(e, "btn_retry", bottom.transform, new Vector2(0.72f, 0.65f), "RETRY", Color.Bytes(230, 120, 40), "retry", d.OnRetry);
         d.clicks = Text(e, "clicks", bottom.transform, "", new Vector2(0.5f, 0.93f), new Vector2(400, 30), 24, Color.Bytes(90, 90, 100));
 

@@ -306,6 +306,27 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     }
 
     [SkippableFact]
+    public void A_key_tap_whose_press_and_release_arrive_together_presses_the_default_button_every_time()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        var engine = HeadlessShowcase();
+        var retry = ButtonCentre(engine, "btn_retry");
+        // xdotool's key sends press and release in one go; the pointer rests away from START, which
+        // Enter and Space press as the showcase's default button
+        var (trace, _) = DriveShowcase(display, $$"""
+            xdotool mousemove --sync --window "$wid" {{Width / 2}} 300; sleep 0.3
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.2
+            for i in 1 2 3 4 5; do xdotool key Return; sleep 0.25; xdotool key space; sleep 0.25; done
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool click 1
+            """, "ev=log,text=retry pressed");
+        var presses = trace.Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, presses.Count);
+        Assert.Contains("start pressed 10", presses[^1]);
+    }
+
+    [SkippableFact]
     public void F11_twice_gives_the_window_back_its_size_and_place()
     {
         var display = Display();

@@ -195,7 +195,7 @@ public static class BossScene
         var panel = Group(e, "fightpanel", root);
         Text(e, "fight", panel.transform, "FIGHT!", UiPlace.BelowTop(600, 120, down: 140), 96, Color.Bytes(255, 90, 90), bold: true);
         Text(e, "hint", panel.transform, "Empty the boss's bar first", UiPlace.BelowTop(640, 50, down: 225), 34, Color.white, bold: true);
-        Button(e, "kicking", panel.transform, pc.kicking, kickPlace, pink, "KICK!", fontSize: 72);
+        Default(Button(e, "kicking", panel.transform, pc.kicking, kickPlace, pink, "KICK!", fontSize: 72));
         panel.SetActive(false);
         return panel;
     }

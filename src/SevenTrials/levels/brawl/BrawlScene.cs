@@ -185,7 +185,7 @@ public static class BrawlScene
         flash.wash = washImage;
         flash.health = lvl2playerctr.HealthBar(pc.transform);
 
-        var kick = Button(e, "kicking", play, pc.kicking, UiPlace.AboveBottom(400, 150, up: 150), pink, "KICK!", fontSize: 76);
+        var kick = Default(Button(e, "kicking", play, pc.kicking, UiPlace.AboveBottom(400, 150, up: 150), pink, "KICK!", fontSize: 76));
         var control = kick.gameObject.AddComponent<KickControl>();
         control.player = pc;
         control.caption = kick.gameObject.GetComponentInChildren<Label>(true);

@@ -159,7 +159,7 @@ public static class CandyScene
         Text(e, "line 1", guide.transform, "Hold anywhere: the needle cuts", new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(620, 60)), 36, Color.white, bold: true);
         Text(e, "line 2", guide.transform, "Let go before it shakes too long!", new UiPlace(new Vector2(0.5f, 0.72f), new Vector2(620, 60)), 34, gold, bold: true);
         timer.guide = guide;
-        timer.btn_start = Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, pink, "START", fontSize: 60).gameObject;
+        timer.btn_start = Default(Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, pink, "START", fontSize: 60)).gameObject;
         timer.InGame_panel = panel;
         panel.SetActive(false);
         return new TimerParts(timer, panel);

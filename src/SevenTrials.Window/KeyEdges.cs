@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Every press and release of a key as the window system delivers it, in order, as
+/// <see cref="ButtonEdges"/> does for the mouse button: raylib reads a key's state once a frame, so a
+/// tap whose press and release arrive together is lost there. It sits in front of raylib's own key
+/// callback and passes every event on, so raylib's state stays as it was. Repeats are left out.
+/// </summary>
+internal static unsafe class KeyEdges
+{
+    const int Capacity = 128;
+    static readonly int[] keys = new int[Capacity];
+    static readonly bool[] presses = new bool[Capacity];
+    static int head, count;
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> previous;
+
+    /// <summary>Whether the events are being seen; when not, the window reads raylib's once-a-frame state.</summary>
+    public static bool active { get; private set; }
+
+    /// <summary>Puts the hook in front of raylib's key callback on the open window; false where the
+    /// native library cannot be read this way (then nothing changes).</summary>
+    public static bool Install()
+    {
+        if (active) return true;
+        var found = GlfwHooks.Find("glfwSetKeyCallback");
+        var window = GlfwHooks.Window();
+        if (found == null || window == IntPtr.Zero) return false;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)found[0];
+        head = count = 0;
+        previous = set(window, &OnKey);
+        active = true;
+        return true;
+    }
+
+    /// <summary>Takes the oldest edge not yet read: the key (raylib's and GLFW's code) and whether it
+    /// went down.</summary>
+    public static bool TryTake(out int key, out bool press)
+    {
+        key = 0; press = false;
+        if (count == 0) return false;
+        key = keys[head];
+        press = presses[head];
+        head = (head + 1) % Capacity;
+        count--;
+        return true;
+    }
+
+    /// <summary>The oldest edge not yet read, left in place.</summary>
+    public static bool TryPeek(out int key, out bool press)
+    {
+        key = count > 0 ? keys[head] : 0;
+        press = count > 0 && presses[head];
+        return count > 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        // GLFW: action 1 a press, 0 a release, 2 a repeat (not an edge)
+        if ((action == 0 || action == 1) && key >= 0 && count < Capacity)
+        {
+            int at = (head + count) % Capacity;
+            keys[at] = key;
+            presses[at] = action == 1;
+            count++;
+        }
+        if (previous != null) previous(window, key, scancode, action, mods);
+    }
+}
