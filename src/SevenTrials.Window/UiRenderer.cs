@@ -55,7 +55,15 @@ internal sealed unsafe class UiRenderer : IDisposable
     static Font LoadFont(string path)
     {
         var f = Raylib.LoadFontEx(path, FontPixels, null, 0);
-        Raylib.GenTextureMipmaps(ref f.Texture);
+        // the smaller levels are made here and uploaded with the atlas: the driver's own mipmap
+        // generation, on the software renderer, first builds a blit of its own, which took a tenth of
+        // a second or more of the start (the second font's then took 3 ms)
+        var atlas = Raylib.LoadImageFromTexture(f.Texture);
+        Raylib.ImageMipmaps(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadTexture(f.Texture);
+        f.Texture = texture;
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }
