@@ -1,161 +1,177 @@
 using System.Numerics;
 using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.Rendering;
+using static SevenTrials.Art.BodyBuilder;
+using static SevenTrials.Art.Palette;
 
 namespace SevenTrials.Art;
 
 /// <summary>
-/// The characters' builds and their looks: about 1.85 m tall at the standard build, the origin
-/// between the feet, facing +z; the left side is -x. A look chooses its build (taller or shorter,
-/// slighter or heavier), the colours of skin, top, trousers and shoes, and adds hair, a hat or a
-/// mask to a face with eyes, brows and a mouth.
+/// The cast: seven sports-day looks a player can wear, each in a hue and a silhouette of its own (a
+/// headband, a mop of curls, a cap turned back, bunches, a helmet, a sun hat, a tall band hat), and
+/// the staff who run the trials: the starter who watches the field, the stewards and the ringmaster.
+/// The staff show their faces; nobody hides behind a mask.
 /// </summary>
 public static class CharacterLooks
 {
-    public const string Tracksuit = "tracksuit", Masked = "masked", Hoodie = "hoodie", Blonde = "blonde",
-        Boss = "boss", Orange = "orange", Ponytail = "ponytail";
+    public const string Dash = "dash", Striker = "striker", Skater = "skater", Pompom = "pompom",
+        Rider = "rider", Skipper = "skipper", Major = "major";
 
-    public static IReadOnlyList<string> all { get; } = [Tracksuit, Masked, Hoodie, Blonde, Boss, Orange, Ponytail];
+    public const string Watcher = "starter", Guard = "steward", Boss = "ringmaster";
 
-    /// <summary>Where each joint sits at the standard build: the hips 0.95 m up, shoulders 0.25 m out.</summary>
-    public static readonly Vector3 hips = new(0, 0.95f, 0);
+    /// <summary>The looks a player chooses among, in the carousel's order (the stored index).</summary>
+    public static IReadOnlyList<string> all { get; } = [Dash, Striker, Skater, Pompom, Rider, Skipper, Major];
+
+    /// <summary>The name the carousel shows for each of <see cref="all"/>, in the same order.</summary>
+    public static IReadOnlyList<string> names { get; } = ["DASH", "STRIKER", "SKATER", "POM-POM", "RIDER", "SKIPPER", "DRUM MAJOR"];
+
+    /// <summary>Where the hips sit at the standard build.</summary>
+    public static Vector3 hips => BodyBuilder.hips;
+
+    static Dictionary<string, float>? tops;
+
+    /// <summary>How high the top of a look stands at rest (its hair or hat included), in metres above
+    /// its feet: where a crown goes.</summary>
+    public static float TopOf(string look)
+    {
+        if (tops == null)
+        {
+            var found = new Dictionary<string, float>();
+            foreach (var rig in Build())
+            {
+                float top = 0f;
+                var head = rig.joints[(int)Bone.Pelvis] + rig.joints[(int)Bone.Torso] + rig.joints[(int)Bone.Head];
+                foreach (var part in rig.parts[(int)Bone.Head])
+                    // a capsule of scale 1 is two metres long, the other shapes one
+                    top = MathF.Max(top, head.Y + part.offset.Y + part.scale.Y * (part.mesh == Meshes.Capsule ? 1f : 0.5f));
+                found[rig.look] = top;
+            }
+            tops = found;
+        }
+        return tops.TryGetValue(look, out var y) ? y : 2f;
+    }
 
     public static IEnumerable<RigDescription> Build()
     {
-        yield return Make(Tracksuit, Palette.skinTan, Palette.tracksuitGreen, Palette.tracksuitGreen, Palette.shoeWhite, stripe: Palette.tracksuitStripe,
-            head: (r, h) => Hair(r, Palette.hairBlack, shortCut: true), brows: Palette.hairBlack);
-        yield return Make(Masked, Palette.skinLight, Palette.suitMagenta, Palette.suitMagenta, Palette.shoeDark,
-            head: (r, h) => { Hood(r, Palette.suitMagenta); Mask(r, Palette.maskBlack, Palette.maskMark); }, height: 1.04f, bulk: 0.94f, face: false);
-        yield return Make(Hoodie, Palette.skinDark, Palette.hoodieRed, Palette.jeansBlue, Palette.shoeWhite,
-            head: (r, h) => { Hair(r, Palette.hairBlack, shortCut: true); Cap(r, Palette.capYellow); }, height: 0.97f, bulk: 1.08f, brows: Palette.hairBlack);
-        yield return Make(Blonde, Palette.skinLight, Palette.topPurple, Palette.legsTeal, Palette.shoeWhite,
-            head: (r, h) => LongHair(r, Palette.hairBlonde), height: 0.93f, bulk: 0.88f, brows: Palette.hairBrown);
-        yield return Make(Boss, Palette.skinTan, Palette.suitBlack, Palette.suitBlack, Palette.shoeDark, bulk: 1.25f, height: 1.06f,
-            head: (r, h) => { Hood(r, Palette.suitBlack); Mask(r, Palette.gold, Palette.maskBlack); }, face: false);
-        yield return Make(Orange, Palette.skinTan, Palette.topOrange, Palette.pantsGrey, Palette.shoeDark,
-            head: (r, h) => Beard(r, Palette.hairBrown), height: 1.0f, bulk: 1.16f, brows: Palette.hairBrown);
-        yield return Make(Ponytail, Palette.skinDark, Palette.legsTeal, Palette.suitBlack, Palette.shoeWhite,
-            head: (r, h) => { Hair(r, Palette.hairBrown, shortCut: false); Ponytail_(r, Palette.hairBrown); }, bulk: 0.92f, brows: Palette.hairBrown);
+        foreach (var (look, outfit) in Outfits()) yield return Dress(look, outfit);
     }
 
-    static RigPart P(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m);
-
-    /// <summary>An ear, the nose, a brow: a figure far away leaves them out first.</summary>
-    static RigPart F(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m) { detail = PartDetail.Minor };
-
-    /// <summary>An eye, the mouth, a mask's slit: a figure leaves them out only when they would be under a pixel.</summary>
-    static RigPart E(string mesh, Vector3 at, Vector3 size, Material m) => new(mesh, at, size, m) { detail = PartDetail.Face };
-
-    static RigDescription Make(string look, Material skin, Material top, Material legs, Material shoes, Action<RigDescription, Bone> head,
-        Material? stripe = null, float bulk = 1f, float height = 1f, bool face = true, Material? brows = null)
+    static IEnumerable<(string, Outfit)> Outfits()
     {
-        var r = new RigDescription(look);
-        float w = bulk, h = height;
-        // a heavier build is also a little broader in the chest than in the hips
-        float chest = 1f + (bulk - 1f) * 1.2f;
-        r.Joint(Bone.Pelvis, null, new(0, hips.Y * h, 0))
-         .Joint(Bone.Torso, Bone.Pelvis, new(0, 0.08f * h, 0))
-         .Joint(Bone.Head, Bone.Torso, new(0, 0.56f * h, 0))
-         .Joint(Bone.UpperArmL, Bone.Torso, new(-0.25f * chest, 0.5f * h, 0))
-         .Joint(Bone.LowerArmL, Bone.UpperArmL, new(0, -0.3f * h, 0))
-         .Joint(Bone.UpperArmR, Bone.Torso, new(0.25f * chest, 0.5f * h, 0))
-         .Joint(Bone.LowerArmR, Bone.UpperArmR, new(0, -0.3f * h, 0))
-         .Joint(Bone.UpperLegL, Bone.Pelvis, new(-0.1f * w, -0.06f * h, 0))
-         .Joint(Bone.LowerLegL, Bone.UpperLegL, new(0, -0.44f * h, 0))
-         .Joint(Bone.UpperLegR, Bone.Pelvis, new(0.1f * w, -0.06f * h, 0))
-         .Joint(Bone.LowerLegR, Bone.UpperLegR, new(0, -0.44f * h, 0));
-
-        r.Part(Bone.Pelvis, P(Meshes.Cube, new(0, -0.02f * h, 0), new(0.36f * w, 0.2f * h, 0.22f * w), legs));
-        r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.27f * h, 0), new(0.42f * chest, 0.52f * h, 0.24f * w), top));
-        r.Part(Bone.Torso, P(Meshes.Sphere, new(0, 0.49f * h, 0), new(0.44f * chest, 0.16f, 0.25f * w), top));
-        // a waist band where the top meets the trousers
-        r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.02f * h, 0), new(0.43f * w, 0.06f, 0.25f * w), legs));
-        if (stripe != null)
+        // a sprinter: lemon vest with a race bib, royal shorts, a red headband; tall and slight
+        yield return (Dash, new Outfit
         {
-            r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f * h, 0.115f * w), new(0.06f, 0.46f * h, 0.02f), stripe));
-            r.Part(Bone.Torso, P(Meshes.Cube, new(-0.21f * chest, 0.3f * h, 0), new(0.02f, 0.44f * h, 0.2f * w), stripe));
-            r.Part(Bone.Torso, P(Meshes.Cube, new(0.21f * chest, 0.3f * h, 0), new(0.02f, 0.44f * h, 0.2f * w), stripe));
-        }
-        r.Part(Bone.Torso, P(Meshes.SmallSphere, new(0, 0.56f * h, 0), new(0.12f * w, 0.14f, 0.12f * w), skin));
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0), new(0.25f, 0.29f, 0.26f), skin));
-        // ears
-        r.Part(Bone.Head, F(Meshes.SmallSphere, new(-0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
-        r.Part(Bone.Head, F(Meshes.SmallSphere, new(0.125f, 0.15f, 0), new(0.035f, 0.07f, 0.05f), skin));
-        if (face)
+            skin = skinTan, top = kitLemon, legs = kitRoyal, shoes = shoeWhite, sleeves = Sleeves.None, shorts = true,
+            height = 1.04f, bulk = 0.9f,
+            head = r => { Headwear.ShortHair(r, hairBlack); Headwear.Headband(r, kitTomato); },
+            extras = (r, c) => r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f, 0.118f), new(0.22f * c, 0.2f, 0.02f), kitWhite)),
+        });
+        // a footballer: tomato shirt, white shorts, red socks to the knee, a big crop of curls; stocky
+        yield return (Striker, new Outfit
         {
-            // whites, then the pupils a little in front of them
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.052f, 0.17f, 0.11f), new(0.05f, 0.05f, 0.02f), Palette.eyeWhite));
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.052f, 0.168f, 0.119f), new(0.028f, 0.034f, 0.014f), Palette.eye));
-            var brow = brows ?? Palette.hairBlack;
-            r.Part(Bone.Head, F(Meshes.Cube, new(-0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, -8) });
-            r.Part(Bone.Head, F(Meshes.Cube, new(0.054f, 0.208f, 0.108f), new(0.062f, 0.014f, 0.02f), brow) with { rotation = Angles.Euler(0, 0, 8) });
-            r.Part(Bone.Head, E(Meshes.Cube, new(0, 0.078f, 0.114f), new(0.068f, 0.016f, 0.02f), Palette.mouth));
-        }
-        else
+            skin = skinDark, top = kitTomato, legs = kitWhite, shoes = kitBlack, trim = kitWhite, sleeves = Sleeves.Short,
+            shorts = true, socks = kitTomato, height = 0.98f, bulk = 1.1f,
+            head = r => Headwear.Curls(r, hairBlack),
+            extras = (r, c) =>
+            {
+                r.Part(Bone.Torso, P(Meshes.Cube, new(-0.21f * c, 0.3f, 0), new(0.02f, 0.44f, 0.2f), kitWhite));
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0.21f * c, 0.3f, 0), new(0.02f, 0.44f, 0.2f), kitWhite));
+            },
+        });
+        // a skater: tangerine hoodie with its hood down, baggy charcoal trousers, a grape cap back to front
+        yield return (Skater, new Outfit
         {
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(-0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
-            r.Part(Bone.Head, E(Meshes.SmallSphere, new(0.055f, 0.17f, 0.118f), new(0.035f, 0.045f, 0.02f), Palette.eye));
-        }
-        r.Part(Bone.Head, F(Meshes.SmallSphere, new(0, 0.125f, 0.13f), new(0.04f, 0.055f, 0.045f), skin));
-        head(r, Bone.Head);
-
-        foreach (var (upper, lower) in new[] { (Bone.UpperArmL, Bone.LowerArmL), (Bone.UpperArmR, Bone.LowerArmR) })
+            skin = skinLight, top = kitTangerine, legs = kitCharcoal, shoes = shoeWhite, baggy = true, brows = hairBrown,
+            height = 0.97f, bulk = 1.02f,
+            head = r => { Headwear.ShortHair(r, hairBrown); Headwear.BackwardsCap(r, kitGrape); },
+            extras = (r, c) =>
+            {
+                r.Part(Bone.Torso, P(Meshes.Sphere, new(0, 0.5f, -0.14f), new(0.3f, 0.16f, 0.14f), kitTangerine));
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.16f, 0.118f), new(0.24f * c, 0.12f, 0.02f), kitCoral));
+            },
+        });
+        // a cheerleader: sky top with white trim, a flared white skirt, bunches with lemon ribbons; short
+        yield return (Pompom, new Outfit
         {
-            r.Part(upper, P(Meshes.Capsule, new(0, -0.14f * h, 0), new(0.12f * w, 0.16f * h, 0.12f * w), top));
-            r.Part(lower, P(Meshes.Capsule, new(0, -0.13f * h, 0), new(0.1f * w, 0.145f * h, 0.1f * w), top));
-            // a cuff, then the hand
-            r.Part(lower, P(Meshes.Cube, new(0, -0.255f * h, 0), new(0.105f * w, 0.03f, 0.105f * w), stripe ?? top));
-            r.Part(lower, P(Meshes.SmallSphere, new(0, -0.3f * h, 0), new(0.1f, 0.11f, 0.1f), skin));
-        }
-        foreach (var (upper, lower) in new[] { (Bone.UpperLegL, Bone.LowerLegL), (Bone.UpperLegR, Bone.LowerLegR) })
+            skin = skinTan, top = kitSky, legs = kitWhite, shoes = shoeWhite, trim = kitWhite, sleeves = Sleeves.None,
+            shorts = true, skirt = true, brows = hairBrown, height = 0.92f, bulk = 0.88f,
+            head = r => Headwear.Bunches(r, hairRed, kitLemon),
+        });
+        // a cyclist: lime jersey with a lemon band, black shorts, a white helmet
+        yield return (Rider, new Outfit
         {
-            r.Part(upper, P(Meshes.Capsule, new(0, -0.21f * h, 0), new(0.16f * w, 0.23f * h, 0.16f * w), legs));
-            r.Part(lower, P(Meshes.Capsule, new(0, -0.2f * h, 0), new(0.13f * w, 0.21f * h, 0.13f * w), legs));
-            // the shoe sits on the ankle, its heel under the shin and its toe forward
-            r.Part(lower, P(Meshes.SmallSphere, new(0, -0.37f * h, 0.01f), new(0.125f * w, 0.11f, 0.14f), legs));
-            r.Part(lower, P(Meshes.Cube, new(0, -0.4f * h, 0.045f), new(0.14f * w, 0.11f, 0.27f), shoes));
-            r.Part(lower, P(Meshes.SmallSphere, new(0, -0.38f * h, 0.16f), new(0.14f * w, 0.1f, 0.1f), shoes));
-            r.Part(lower, P(Meshes.Cube, new(0, -0.445f * h, 0.05f), new(0.145f * w, 0.022f, 0.29f), Palette.sole));
-        }
-        return r;
+            skin = skinDark, top = kitLime, legs = kitBlack, shoes = kitBlack, trim = kitLemon, sleeves = Sleeves.Short,
+            shorts = true, height = 1.0f, bulk = 0.96f,
+            head = r => Headwear.Helmet(r, kitWhite, kitLime),
+            extras = (r, c) => r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.34f, 0), new(0.43f * c, 0.07f, 0.25f), kitLemon)),
+        });
+        // a sailor on a day out: navy and white hoops, coral shorts, a wide sun hat
+        yield return (Skipper, new Outfit
+        {
+            skin = skinLight, top = kitWhite, legs = kitCoral, shoes = kitNavy, trim = kitNavy, sleeves = Sleeves.Short,
+            shorts = true, brows = hairBrown, height = 0.95f, bulk = 1.0f,
+            head = r => { Headwear.ShortHair(r, hairBlonde); Headwear.SunHat(r, straw, kitNavy); },
+            extras = (r, c) =>
+            {
+                for (int i = 0; i < 3; i++)
+                    r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.14f + i * 0.13f, 0), new(0.43f * c, 0.05f, 0.25f), kitNavy));
+            },
+        });
+        // a drum major: grape band jacket with gold buttons and shoulder knots, white trousers, a tall hat
+        yield return (Major, new Outfit
+        {
+            skin = skinTan, top = kitGrape, legs = kitWhite, shoes = kitBlack, trim = gold, height = 1.02f, bulk = 1.14f,
+            head = r => { Headwear.ShortHair(r, hairBlack); Headwear.Shako(r, hatBlack, gold, kitTomato); },
+            extras = (r, c) =>
+            {
+                Buttons(r, 0.05f, 4);
+                r.Part(Bone.Torso, P(Meshes.SmallSphere, new(-0.23f * c, 0.52f, 0), new(0.13f, 0.07f, 0.16f), gold));
+                r.Part(Bone.Torso, P(Meshes.SmallSphere, new(0.23f * c, 0.52f, 0), new(0.13f, 0.07f, 0.16f), gold));
+            },
+        });
+
+        // the starter who watches the field: a cream blazer with navy lapels, a boater over a bun
+        yield return (Watcher, new Outfit
+        {
+            skin = skinTan, top = blazerCream, legs = kitNavy, shoes = shoeDark, trim = kitNavy, brows = hairBrown,
+            head = r => { Headwear.Bun(r, hairBrown); Headwear.Boater(r, straw, kitNavy); },
+            extras = (r, c) =>
+            {
+                r.Part(Bone.Torso, P(Meshes.Cube, new(-0.06f, 0.36f, 0.118f), new(0.05f, 0.34f, 0.02f), kitNavy) with { rotation = Angles.Euler(0, 0, -14) });
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0.06f, 0.36f, 0.118f), new(0.05f, 0.34f, 0.02f), kitNavy) with { rotation = Angles.Euler(0, 0, 14) });
+            },
+        });
+        // a steward: amber high-visibility vest with silver bands over navy, a peaked cap
+        yield return (Guard, new Outfit
+        {
+            skin = skinLight, top = kitNavy, legs = kitNavy, shoes = shoeDark, height = 1.03f, bulk = 1.04f, brows = hairGrey,
+            head = r => { Headwear.ShortHair(r, hairGrey); Headwear.PeakedCap(r, kitNavy, vestAmber); },
+            extras = (r, c) =>
+            {
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.26f, 0), new(0.44f * c, 0.46f, 0.26f), vestAmber));
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.16f, 0), new(0.45f * c, 0.04f, 0.27f), reflective));
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0, 0.3f, 0), new(0.45f * c, 0.04f, 0.27f), reflective));
+            },
+        });
+        // the ringmaster: crimson tailcoat with gold buttons, black trousers, a top hat and a moustache
+        yield return (Boss, new Outfit
+        {
+            skin = skinTan, top = coatCrimson, legs = hatBlack, shoes = shoeDark, trim = gold, brows = hairBrown,
+            height = 1.06f, bulk = 1.25f,
+            head = r => { Headwear.ShortHair(r, hairBrown); Headwear.TopHat(r, hatBlack, coatCrimson); Headwear.Moustache(r, hairBrown); },
+            extras = (r, c) =>
+            {
+                Buttons(r, 0.06f, 3);
+                r.Part(Bone.Torso, P(Meshes.Cube, new(0, -0.12f, -0.1f), new(0.4f * c, 0.36f, 0.05f), coatCrimson) with { rotation = Angles.Euler(-10, 0, 0) });
+            },
+        });
     }
 
-    static void Hair(RigDescription r, Material m, bool shortCut)
+    /// <summary>Two rows of gold buttons down the front.</summary>
+    static void Buttons(RigDescription r, float apart, int count)
     {
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.2f, -0.015f), new(0.27f, 0.23f, 0.27f), m));
-        if (!shortCut) r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.14f, -0.05f), new(0.27f, 0.26f, 0.22f), m));
-    }
-
-    static void LongHair(RigDescription r, Material m)
-    {
-        Hair(r, m, shortCut: false);
-        r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.03f, -0.09f), new(0.26f, 0.3f, 0.09f), m));
-    }
-
-    static void Ponytail_(RigDescription r, Material m) =>
-        r.Part(Bone.Head, P(Meshes.Capsule, new(0, 0.08f, -0.17f), new(0.08f, 0.1f, 0.08f), m) with { rotation = Angles.Euler(30, 0, 0) });
-
-    static void Cap(RigDescription r, Material m)
-    {
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.25f, 0), new(0.27f, 0.16f, 0.27f), m));
-        r.Part(Bone.Head, P(Meshes.Cube, new(0, 0.26f, 0.14f), new(0.2f, 0.02f, 0.14f), m));
-    }
-
-    static void Hood(RigDescription r, Material m) =>
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.16f, -0.02f), new(0.3f, 0.33f, 0.3f), m));
-
-    static void Mask(RigDescription r, Material mask, Material mark)
-    {
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.15f, 0.05f), new(0.23f, 0.27f, 0.2f), mask));
-        // a visor slit across the eyes
-        r.Part(Bone.Head, E(Meshes.Cube, new(0, 0.17f, 0.142f), new(0.15f, 0.03f, 0.02f), mark));
-    }
-
-    static void Beard(RigDescription r, Material m)
-    {
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.06f, 0.06f), new(0.22f, 0.14f, 0.17f), m));
-        r.Part(Bone.Head, P(Meshes.Sphere, new(0, 0.23f, -0.02f), new(0.255f, 0.16f, 0.26f), m));
+        for (int i = 0; i < count; i++)
+            foreach (float side in new[] { -apart, apart })
+                r.Part(Bone.Torso, F(Meshes.SmallSphere, new(side, 0.12f + i * 0.1f, 0.122f), new(0.035f, 0.035f, 0.02f), gold));
     }
 }

@@ -34,9 +34,9 @@ public static class GameIcon
         {
             // the first arc is centred on the top, the rest follow clockwise
             float from = -90f - span / 2f + Gap / 2f + i * span;
-            layers.Add((new IconShape().Ring(Vector2.Zero, RingInner, RingOuter, from, from + span - Gap), i == 0 ? Palette.gold.color : Palette.tracksuitGreen.color));
+            layers.Add((new IconShape().Ring(Vector2.Zero, RingInner, RingOuter, from, from + span - Gap), i == 0 ? Palette.gold.color : Palette.kitSky.color));
         }
-        layers.Add((Heart(0.5f, new Vector2(0f, 0.06f)), Palette.hoodieRed.color));
+        layers.Add((Heart(0.5f, new Vector2(0f, 0.06f)), Palette.kitTomato.color));
         return layers;
     }
 

@@ -16,17 +16,27 @@ public static class BootScene
 {
     public static void Build(Engine e)
     {
-        MainCamera(e, new Vector3(0, 2.2f, -6), new Vector3(0, 1.2f, 0));
-        Box(e, "ground", new Vector3(0, -0.05f, 10), new Vector3(40, 0.1f, 40), Palette.sand);
-        var canvas = ScreenCanvas(e);
-        Text(e, "title", canvas.transform, "SEVEN TRIALS", new Vector2(0.5f, 0.3f), new Vector2(700, 120), 92, pink, bold: true);
-        Text(e, "subtitle", canvas.transform, "three chances", new Vector2(0.5f, 0.38f), new Vector2(700, 60), 40, ink);
-
+        TitleCard(e);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
         SoundCatalogue(e);
         e.CreateObject("adScript").AddComponent<adScript>();
         ConnectivityGate(e);
+        // drawn nowhere and read by no rule: the champion's screen reads its account
+        var account = e.CreateObject("run account");
+        account.cosmetic = true;
+        account.AddComponent<RunAccount>();
         e.CreateObject("startmygame").AddComponent<startmygame>();
+    }
+
+    /// <summary>What the boot scene shows while the game starts: the title over the sand. The
+    /// hand-over shows the very same, so the few frames of the two read as one still picture.</summary>
+    public static void TitleCard(Engine e)
+    {
+        MainCamera(e, new Vector3(0, 2.2f, -6), new Vector3(0, 1.2f, 0));
+        Box(e, "ground", new Vector3(0, -0.05f, 10), new Vector3(40, 0.1f, 40), Palette.sand);
+        var canvas = ScreenCanvas(e);
+        Text(e, "title", canvas.transform, "SEVEN TRIALS", new Vector2(0.5f, 0.3f), new Vector2(700, 120), 92, action, bold: true);
+        Text(e, "subtitle", canvas.transform, "three chances", new Vector2(0.5f, 0.38f), new Vector2(700, 60), 40, ink);
     }
 
     public static SoundManager SoundCatalogue(Engine e)
@@ -48,7 +58,7 @@ public static class BootScene
         var shade = Panel(e, "shade", canvas.transform, Color.Bytes(16, 18, 28));
         // the card, the sign and the dots are only drawn: no rule reads them
         Panel(e, "card", shade.transform, Color.Bytes(34, 38, 56), new Vector2(660, 560), new Vector2(0.5f, 0.47f)).cosmetic = true;
-        var signal = Panel(e, "signal", shade.transform, pink, new Vector2(120, 120), new Vector2(0.5f, 0.33f));
+        var signal = Panel(e, "signal", shade.transform, warning, new Vector2(120, 120), new Vector2(0.5f, 0.33f));
         signal.GetComponent<Image>()!.shape = ImageShape.Circle;
         signal.cosmetic = true;
         Text(e, "signalMark", shade.transform, "!", new Vector2(0.5f, 0.33f), new Vector2(120, 120), 84, Color.white, bold: true).gameObject.cosmetic = true;

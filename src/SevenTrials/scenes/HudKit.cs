@@ -12,7 +12,7 @@ namespace SevenTrials.Scenes;
 
 /// <summary>
 /// The HUD every level scene holds: <see cref="UiManager"/> with its start, in-play, win and lose
-/// panels, the countdown labels, the win effect, the blood effect template, the chances, the next and
+/// panels, the countdown labels, the win effect, the knock-out effect template, the chances, the next and
 /// retry buttons, and on the start panel the instruction and the character carousel.
 /// </summary>
 public static partial class HudKit
@@ -38,10 +38,11 @@ public static partial class HudKit
         }
 
         var (start, carousel) = StartPanel(e, root, ui, plan);
-        var (win, lose) = ResultPanels(e, root, ui, plan.level, plan.loseReason);
-        if (plan.followPrompt) FollowPrompt(e, root);
+        var (win, lose) = ResultPanels(e, root, ui, plan.level, plan.loseReason, plan.preview?.transform);
+        // the follow prompt goes over the win card: a calm moment, once a trial was played
+        if (plan.followPrompt) FollowPrompt(e, win.transform);
         var winEffect = WinEffect(e);
-        var blood = BloodEffect(e, plan.bloodCopies);
+        var blood = KnockOutEffect.Template(e, plan.bloodCopies);
 
         ui.startpanel = start;
         ui.gameplaypanel = play;

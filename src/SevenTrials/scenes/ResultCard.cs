@@ -7,7 +7,7 @@ namespace SevenTrials.Scenes;
 /// <summary>
 /// The words on a result panel's card, written in the very frame the panel first shows (it watches
 /// from an object of its own that is always active, so the card is never drawn blank): on a win, which trial was
-/// survived, and after the last one the finale; on a loss, why, and what the retry costs (the chances
+/// survived; on a loss, why, and what the retry costs (the chances
 /// left after it, the last one, or none: then the card is the out-of-chances screen and its button
 /// starts the run over, by the retry's own rule). It only reads the game's state.
 /// </summary>
@@ -61,11 +61,9 @@ public sealed class ResultCard : Component
     {
         if (!lost)
         {
+            // the last trial's win is the champion's screen, which writes its own words
             if (trialLabel != null) trialLabel.text = trialText;
-            bool finale = trial >= trials;
-            if (line != null) line.text = finale ? "Every trial survived. You are the winner!" : "On to the next trial.";
-            if (finale && headline != null) headline.text = "CHAMPION";
-            if (finale && button != null) button.text = "PLAY AGAIN";
+            if (line != null) line.text = "On to the next trial.";
             return;
         }
         if (reasonLabel != null && reason != null && hud != null) reasonLabel.text = reason(hud);

@@ -16,5 +16,6 @@ public static class SceneCatalog
         foreach (var level in LevelList.all) scenes.Add(LevelList.SceneOf(level), level.name, level.Build);
         scenes.Add(ShowcaseScene.Index, "showcase", ShowcaseScene.Build);
         scenes.Add(ShowcaseScene.ContactSheetIndex, "contact sheet", ShowcaseScene.BuildContactSheet);
+        scenes.Add(CastLineup.Index, "cast", CastLineup.Build);
     }
 }

@@ -15,8 +15,16 @@ public static partial class SceneKit
     public static readonly Color panelDim = new(0.05f, 0.05f, 0.09f, 0.62f);
     public static readonly Color cardColor = Color.Bytes(250, 246, 240, 245);
     public static readonly Color ink = Color.Bytes(40, 36, 48);
-    public static readonly Color pink = Color.Bytes(232, 64, 120);
-    public static readonly Color teal = Color.Bytes(30, 160, 140);
+    /// <summary>What the player presses to go on: START, KICK!, THROW, FOLLOW.</summary>
+    public static readonly Color action = Color.Bytes(38, 118, 232);
+    /// <summary>Danger and loss: a catch, a knock-out, the lose card.</summary>
+    public static readonly Color danger = Color.Bytes(226, 58, 52);
+    /// <summary>Safe and won: the green of a band to hold in, the win card.</summary>
+    public static readonly Color safe = Color.Bytes(58, 176, 82);
+    /// <summary>A warning: a danger on its way.</summary>
+    public static readonly Color warning = Color.Bytes(246, 160, 28);
+    /// <summary>The chances' hearts.</summary>
+    public static readonly Color heartColor = Color.Bytes(232, 52, 60);
     public static readonly Color gold = Color.Bytes(245, 185, 40);
 
     public static Camera MainCamera(Engine e, Vector3 at, Vector3 lookAt, float fov = 55f)
@@ -135,7 +143,7 @@ public static partial class SceneKit
         o.transform.position = at;
         var c = o.AddComponent<ParticleSystem>();
         c.look = ParticleLook.Confetti;
-        c.palette = [pink, teal, gold, Color.Bytes(90, 140, 240), Color.white];
+        c.palette = [gold, Color.Bytes(226, 56, 44), Color.Bytes(92, 176, 242), Color.Bytes(140, 204, 56), Color.Bytes(122, 70, 190), Color.white];
         (burst ?? ConfettiBurst.Celebration).ApplyTo(c);
         return c;
     }

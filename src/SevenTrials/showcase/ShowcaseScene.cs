@@ -15,7 +15,7 @@ namespace SevenTrials.Showcase;
 /// <summary>
 /// Scene 20, outside the level chain: a place to look at the art and to benchmark the window.
 /// Thirty characters in every look play every state in turn on a lit field, with shadows, glass,
-/// glowing markers, a knife and a needle prop, confetti, blood, dust and a win effect, outlines that
+/// glowing markers, a knife and a needle prop, confetti, the knock-out's shreds, dust and a win effect, outlines that
 /// come and go, a screen shake now and then, and a full HUD: panels, buttons, labels, a filling bar,
 /// a radial fill, and a bar and a name over one character's head.
 /// </summary>
@@ -40,9 +40,9 @@ public static class ShowcaseScene
         Box(e, "ground", new Vector3(0, -0.05f, 20), new Vector3(60, 0.1f, 90), Palette.grass);
         Box(e, "track", new Vector3(0, -0.04f, 10), new Vector3(9, 0.1f, 40), Palette.sand);
         Box(e, "finish line", new Vector3(0, -0.03f, 11.5f), new Vector3(9, 0.1f, 0.3f), Palette.finishLine);
-        Box(e, "wall left", new Vector3(-6, 2, 14), new Vector3(0.5f, 4, 40), Palette.wallPink);
+        Box(e, "wall left", new Vector3(-6, 2, 14), new Vector3(0.5f, 4, 40), Palette.wallWarm);
         Box(e, "wall right", new Vector3(6, 2, 14), new Vector3(0.5f, 4, 40), Palette.wallBlue);
-        Box(e, "far wall", new Vector3(0, 3, 34), new Vector3(12.5f, 6, 0.5f), Palette.wallPink);
+        Box(e, "far wall", new Vector3(0, 3, 34), new Vector3(12.5f, 6, 0.5f), Palette.wallWarm);
         for (int i = 0; i < 4; i++)
         {
             var crate = Box(e, "crate", new Vector3(-4.6f + (i % 2) * 9.2f, 0.4f + (i / 2) * 0.9f, 1f + i * 2.4f), new Vector3(0.8f, 0.8f, 0.8f), Palette.wood);
@@ -57,7 +57,7 @@ public static class ShowcaseScene
         // two glass panes and a cone marker
         Box(e, "glass", new Vector3(-2.6f, 1.4f, 12.6f), new Vector3(1.6f, 0.12f, 1.6f), Palette.glass);
         Box(e, "glass", new Vector3(2.6f, 1.4f, 12.6f), new Vector3(1.6f, 0.12f, 1.6f), Palette.glass);
-        Box(e, "marker", new Vector3(0, 0.5f, 12.6f), new Vector3(0.6f, 1f, 0.6f), Palette.capYellow, Meshes.Cone);
+        Box(e, "marker", new Vector3(0, 0.5f, 12.6f), new Vector3(0.6f, 1f, 0.6f), Palette.kitLemon, Meshes.Cone);
     }
 
     static readonly string[] showStates =
@@ -121,8 +121,10 @@ public static class ShowcaseScene
         });
         d.blood = Effect(e, "bloodeefect", new Vector3(0, 1.3f, 0), ps =>
         {
-            ps.burstCount = 40; ps.speed = 2.5f; ps.spread = 70f; ps.direction = new Vector3(0, 0.5f, -1f); ps.gravity = 9.8f; ps.lifetime = 0.7f;
-            ps.size = 0.11f; ps.color = Color.Bytes(170, 10, 10); ps.color2 = Color.Bytes(110, 0, 0);
+            // the knock-out's paper shreds, as the trials' own effect throws them
+            ps.burstCount = 40; ps.speed = 3.6f; ps.spread = 65f; ps.direction = new Vector3(0, 1f, -0.35f); ps.gravity = 4.5f; ps.drag = 1.4f; ps.lifetime = 1.5f;
+            ps.size = 0.1f; ps.endSize = 0.1f; ps.look = ParticleLook.Confetti;
+            ps.palette = [Color.Bytes(255, 206, 40), Color.Bytes(50, 130, 240), Color.Bytes(255, 128, 30), Color.Bytes(150, 80, 220), Color.Bytes(110, 200, 60), Color.white];
         });
         d.winEffect = Effect(e, "wineffet", new Vector3(0, 0.2f, 11.5f), ps =>
         {

@@ -69,7 +69,7 @@ public class GameIconTests
             AssertNear(Palette.gold.color, At(0.5f, ringAt));
             // the same width straight down falls in the gap between two arcs: the tile shows
             AssertNear(GameIcon.tile, At(0.5f, 1f - ringAt));
-            AssertNear(Palette.hoodieRed.color, At(0.5f, 0.5f));
+            AssertNear(Palette.kitTomato.color, At(0.5f, 0.5f));
             Assert.Equal(0, At(0.01f, 0.01f).A);   // a rounded corner, clear
             Assert.Equal(255, At(0.5f, 0.05f).A);  // the tile's edge, solid
         }

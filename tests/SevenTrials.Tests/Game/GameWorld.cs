@@ -49,6 +49,7 @@ sealed class GameWorld
         gamemanager.developerKeys = false;
         SoundManager.instance = null;
         adScript.Instance = null;
+        RunAccount.instance = null;
     }
 
     public void Frames(int n) { for (int i = 0; i < n; i++) host.Step(); }

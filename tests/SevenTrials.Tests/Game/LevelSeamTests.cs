@@ -110,6 +110,15 @@ public class LevelSeamTests
         return win?.trialLabel is { text.Length: > 0 } label ? label.text : null;
     }
 
+    /// <summary>The champion's count of trials won, once the last trial's win panel shows it.</summary>
+    static string? ChampionTrials(GameWorld w)
+    {
+        var screens = new List<ChampionCelebration>();
+        w.engine.FindAll(screens);
+        var shown = screens.FirstOrDefault(c => c.panel != null && c.panel.activeInHierarchy);
+        return shown?.trialsLabel is { text.Length: > 0 } label ? label.text : null;
+    }
+
     [Fact]
     public void AnEighthLevelAddedToTheListIsReachedByTheChainTheHudAndTheBots()
     {
@@ -123,8 +132,9 @@ public class LevelSeamTests
         var w = ChainTests.AtLevel(lastScene, AutoplayMode.Win);
         Assert.True(w.host.RunUntil(() => WinCardTrial(w) != null, timeout: 200), "the game's last level was not won");
         Assert.Equal($"Trial {LevelList.all.Count - 1} of {LevelList.all.Count}", WinCardTrial(w));
-        Assert.True(w.host.RunUntil(() => w.engine.sceneIndex == extraScene && WinCardTrial(w) != null, timeout: 60), $"the added level was not reached and won: scenes {string.Join(" ", Scenes(w))}");
-        Assert.Equal($"Trial {LevelList.all.Count} of {LevelList.all.Count}", WinCardTrial(w));
+        // the added level is the chain's last now: its win is the champion's screen
+        Assert.True(w.host.RunUntil(() => w.engine.sceneIndex == extraScene && ChampionTrials(w) != null, timeout: 60), $"the added level was not reached and won: scenes {string.Join(" ", Scenes(w))}");
+        Assert.Equal($"{LevelList.all.Count} of {LevelList.all.Count}", ChampionTrials(w));
         Assert.True(extra.bot!.played > 0);
         // past the added level the chain wraps, as it did past the game's last one
         Assert.True(w.host.RunUntil(() => Scenes(w).Count >= 7, timeout: 30), $"the chain did not wrap past the added level: scenes {string.Join(" ", Scenes(w))}");

@@ -61,7 +61,7 @@ public static class BossScene
         });
         var player = runner.root;
         var figure = runner.figure;
-        HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), teal, 0.0072f);
+        HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), safe, 0.0072f);
         var pc = player.AddComponent<endplayerctr>();
         pc.speed = tuning.steer;
         pc.speedForward = tuning.runSpeed;
@@ -195,7 +195,7 @@ public static class BossScene
         var panel = Group(e, "fightpanel", root);
         Text(e, "fight", panel.transform, "FIGHT!", UiPlace.BelowTop(600, 120, down: 140), 96, Color.Bytes(255, 90, 90), bold: true);
         Text(e, "hint", panel.transform, "Empty the boss's bar first", UiPlace.BelowTop(640, 50, down: 225), 34, Color.white, bold: true);
-        Default(Button(e, "kicking", panel.transform, pc.kicking, kickPlace, pink, "KICK!", fontSize: 72));
+        Default(Button(e, "kicking", panel.transform, pc.kicking, kickPlace, action, "KICK!", fontSize: 72));
         panel.SetActive(false);
         return panel;
     }

@@ -135,7 +135,7 @@ public static class BrawlScene
         var frame = Passive(Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f)));
         FillBar(e, "fill", holder.transform, bar, UiPlace.Middle(186, 24), 1f);
 
-        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? pink : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
+        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? danger : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
         var board = caption.transform.parent!;
         board.SetParent(o.transform);
         // a rival's caption sits low, over the fallen body, clear of the "YOU" over the player when it falls close by
@@ -185,7 +185,7 @@ public static class BrawlScene
         flash.wash = washImage;
         flash.health = lvl2playerctr.HealthBar(pc.transform);
 
-        var kick = Default(Button(e, "kicking", play, pc.kicking, UiPlace.AboveBottom(400, 150, up: 150), pink, "KICK!", fontSize: 76));
+        var kick = Default(Button(e, "kicking", play, pc.kicking, UiPlace.AboveBottom(400, 150, up: 150), action, "KICK!", fontSize: 76));
         var control = kick.gameObject.AddComponent<KickControl>();
         control.player = pc;
         control.caption = kick.gameObject.GetComponentInChildren<Label>(true);

@@ -65,7 +65,7 @@ public static class CandyScene
         Room(e);
         var figure = Player(e, new PlayerPlan { at = new Vector3(0, 0, 8.6f), yaw = 180, scale = FigureScale });
         var player = figure.root;
-        var guard = Figure(e, "guard", new Vector3(2.7f, 0, 11.4f), 195, CharacterLooks.Masked);
+        var guard = Figure(e, "guard", new Vector3(2.7f, 0, 11.4f), 195, CharacterLooks.Guard);
         guard.tag = "enemy";
         guard.transform.localScale = new Vector3(FigureScale);
         guard.GetComponent<Animator>()!.defaultState = "idle3";
@@ -130,7 +130,7 @@ public static class CandyScene
     {
         Box(e, "floor", new Vector3(0, -0.05f, 4), new Vector3(30, 0.1f, 40), floor);
         Box(e, "mat", new Vector3(0, -0.03f, 0), new Vector3(5.2f, 0.1f, 15.2f), mat);
-        Box(e, "wall back", new Vector3(0, 4f, 15f), new Vector3(30, 8, 0.4f), Palette.wallPink);
+        Box(e, "wall back", new Vector3(0, 4f, 15f), new Vector3(30, 8, 0.4f), Palette.wallWarm);
         Box(e, "wall left", new Vector3(-9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
         Box(e, "wall right", new Vector3(9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
     }
@@ -159,7 +159,7 @@ public static class CandyScene
         Text(e, "line 1", guide.transform, "Hold anywhere: the needle cuts", new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(620, 60)), 36, Color.white, bold: true);
         Text(e, "line 2", guide.transform, "Let go before it shakes too long!", new UiPlace(new Vector2(0.5f, 0.72f), new Vector2(620, 60)), 34, gold, bold: true);
         timer.guide = guide;
-        timer.btn_start = Default(Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, pink, "START", fontSize: 60)).gameObject;
+        timer.btn_start = Default(Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, action, "START", fontSize: 60)).gameObject;
         timer.InGame_panel = panel;
         panel.SetActive(false);
         return new TimerParts(timer, panel);
@@ -169,11 +169,11 @@ public static class CandyScene
     static void HoldMeter(Engine e, Transform panel, Level_5_controller controller)
     {
         var frame = Panel(e, "hold", panel, Shade(0.72f), holdPlace);
-        var image = FillBar(e, "fill", frame.transform, teal, UiPlace.Middle(404, 20), 0f);
+        var image = FillBar(e, "fill", frame.transform, safe, UiPlace.Middle(404, 20), 0f);
         var meter = frame.AddComponent<HoldMeter>();
         meter.controller = controller;
         meter.fill = image;
-        meter.safe = teal;
+        meter.safe = safe;
         meter.warning = Color.Bytes(230, 40, 50);
     }
 

@@ -197,7 +197,7 @@ public static class MarbleScene
         bar.powertime = t.powertime;
         bar.rec = needle.GetComponent<UiRect>();
 
-        Default(Button(e, "multicoins", play, bar.multicoins, throwPlace, SceneKit.pink, "THROW", fontSize: 56));
+        Default(Button(e, "multicoins", play, bar.multicoins, throwPlace, SceneKit.action, "THROW", fontSize: 56));
     }
 
     static void Zone(Engine e, Transform track, string name, Color color, float x, float width, string caption)

@@ -45,7 +45,7 @@ public static class RedLightScene
         var rim = runner.GetComponent<Outline>()!;
         rim.width = 0.07f;
         rim.color = Color.Bytes(255, 220, 40);
-        moments.caughtCaption = Caption(e, runner.transform, "caught", "CAUGHT!", SceneKit.pink);
+        moments.caughtCaption = Caption(e, runner.transform, "caught", "CAUGHT!", SceneKit.danger);
         moments.timeCaption = Caption(e, runner.transform, "time up", "TIME UP!", SceneKit.gold);
 
         RivalCrowd(e, tuning.rivals);
@@ -98,9 +98,9 @@ public static class RedLightScene
         Box(e, "grass right", new Vector3(14, -0.04f, 18), new Vector3(12, 0.1f, 80), Palette.grass);
         Box(e, "start line", new Vector3(0, -0.035f, 2.2f), new Vector3(15, 0.1f, 0.18f), fieldLine);
         Box(e, "finish line", new Vector3(0, -0.03f, finishZ), new Vector3(15, 0.1f, 0.45f), Palette.finishLine);
-        Box(e, "wall left", new Vector3(-8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallPink);
+        Box(e, "wall left", new Vector3(-8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallWarm);
         Box(e, "wall right", new Vector3(8, 2.5f, 18), new Vector3(0.6f, 5, 60), Palette.wallBlue);
-        Box(e, "far wall", new Vector3(0, 4f, 49), new Vector3(16.6f, 8, 0.6f), Palette.wallPink);
+        Box(e, "far wall", new Vector3(0, 4f, 49), new Vector3(16.6f, 8, 0.6f), Palette.wallWarm);
         Box(e, "back wall", new Vector3(0, 2.5f, -6), new Vector3(16.6f, 5, 0.6f), Palette.wallBlue);
         Box(e, "tree", new Vector3(-5.2f, 3.2f, 47.5f), new Vector3(1.1f, 6.4f, 1.1f), Palette.wood, Meshes.Cylinder);
         Box(e, "crown", new Vector3(-5.2f, 6.8f, 47.5f), new Vector3(4.2f, 3f, 4.2f), Palette.grass, Meshes.Sphere);
@@ -157,7 +157,7 @@ public static class RedLightScene
 
     static void Watcher(Engine e, float firstSong)
     {
-        var watcher = Figure(e, "watcher", new Vector3(0, 0, 46f), 0, CharacterLooks.Ponytail);
+        var watcher = Figure(e, "watcher", new Vector3(0, 0, 46f), 0, CharacterLooks.Watcher);
         watcher.transform.localScale = new Vector3(4.2f, 4.2f, 4.2f);
         watcher.GetComponent<Animator>()!.defaultState = "idle5";
         var ec = watcher.AddComponent<enemCtr>();

@@ -28,7 +28,7 @@ public static class TugScene
     static readonly Material abyss = new("abyss", Color.Bytes(34, 28, 46)) { unlit = true };
     static readonly Material hazard = Material.Glowing("hazard", Color.Bytes(230, 50, 60));
     static readonly Material ropeTan = new("rope", Color.Bytes(196, 160, 96));
-    static readonly Material youRing = Material.Glowing("you ring", SceneKit.pink);
+    static readonly Material youRing = Material.Glowing("you ring", SceneKit.gold);
     static readonly Material blade = new("blade", Color.Bytes(112, 120, 134)) { emissive = Color.Bytes(24, 26, 34) };
 
     /// <summary>The height at which the members' hands hold the rope.</summary>
@@ -71,14 +71,14 @@ public static class TugScene
                 var player = Player(e, new PlayerPlan { at = new Vector3(x, 0.02f, -z), tag = null, idle = null, markHeight = 2.45f, markScale = 0.008f });
                 p = player.root;
                 looks = player.looks;
-                // a pink ring at the feet: the one figure in the team that is the player's
+                // a gold ring at the feet: the one figure in the team that is the player's
                 Box(e, "you ring", new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.02f, 1.3f), youRing, Meshes.Cylinder, p.transform);
             }
-            else p = Figure(e, $"player {i + 1}", new Vector3(x, 0.02f, -z), 0, i % 3 == 2 ? CharacterLooks.Ponytail : CharacterLooks.Tracksuit);
+            else p = Figure(e, $"player {i + 1}", new Vector3(x, 0.02f, -z), 0, i % 3 == 2 ? CharacterLooks.Skipper : CharacterLooks.Rider);
             Member(p, "lvl3_pl", assembly.transform, tuning);
             control.players.Add(p);
 
-            var r = Figure(e, $"rival {i + 1}", new Vector3(-x, 0.02f, z), 180, i % 3 == 1 ? CharacterLooks.Orange : CharacterLooks.Hoodie);
+            var r = Figure(e, $"rival {i + 1}", new Vector3(-x, 0.02f, z), 180, i % 3 == 1 ? CharacterLooks.Skater : CharacterLooks.Striker);
             Member(r, "lvl3_enm", assembly.transform, tuning);
             control.enemies.Add(r);
         }
@@ -218,7 +218,7 @@ public static class TugScene
         Place(gauge, UiPlace.Middle(2 * half, 70, y: 20));
         var trackPlace = UiPlace.Middle(2 * half, 44);
         Passive(Panel(e, "track", gauge.transform, new Color(0.12f, 0.1f, 0.16f, 0.85f), trackPlace));
-        var fillImage = FillBar(e, "filled_bg", gauge.transform, teal, trackPlace, 0f);
+        var fillImage = FillBar(e, "filled_bg", gauge.transform, safe, trackPlace, 0f);
         fillImage.shape = ImageShape.Rectangle;
 
         var stations = new UiRect[tuning.stations.Length];

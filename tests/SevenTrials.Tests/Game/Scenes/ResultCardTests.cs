@@ -75,24 +75,25 @@ public class ResultCardTests
     }
 
     [Fact]
-    public void TheWinCardNamesTheTrialAndTheLastOneIsTheFinale()
+    public void TheWinCardNamesTheTrialAndTheLastOneIsTheChampionsScreen()
     {
         var (w, win, _) = Panels(LevelList.all[2], 0);
         win.SetActive(true);
         w.Frames(1);
         Assert.Equal($"Trial 3 of {LevelList.all.Count}", Text(win, "trial"));
         Assert.Equal("YOU SURVIVED", Text(win, "headline"));
+        Assert.Equal("NEXT", Text(win, "nextlvl"));
 
-        var (w2, last, _) = Panels(LevelList.all[^1], 0);
-        last.SetActive(true);
-        w2.Frames(1);
-        Assert.Equal($"Trial {LevelList.all.Count} of {LevelList.all.Count}", Text(last, "trial"));
-        Assert.Equal("CHAMPION", Text(last, "headline"));
-        Assert.Equal("PLAY AGAIN", Text(last, "nextlvl"));
+        // the last trial has no card of its own: its win panel is the champion's screen
+        var (_, last, _) = Panels(LevelList.all[^1], 0);
+        Assert.DoesNotContain(Enumerable.Range(0, last.transform.childCount), i => last.transform.GetChild(i).gameObject.name == "card");
+        var all = new List<ChampionCelebration>();
+        last.engine.FindAll(all);
+        Assert.Same(last, Assert.Single(all).panel);
     }
+
     [Theory]
     [InlineData(false, 2, 0)]
-    [InlineData(false, -1, 0)]
     [InlineData(true, 0, 0)]
     [InlineData(true, 0, 1)]
     [InlineData(true, 0, 2)]
@@ -100,7 +101,7 @@ public class ResultCardTests
     {
         long Write()
         {
-            var (w, win, lose) = Panels(trial < 0 ? LevelList.all[^1] : LevelList.all[trial], used);
+            var (w, win, lose) = Panels(LevelList.all[trial], used);
             w.Frames(1);
             var panel = lost ? lose : win;
             var card = Cards.Of(panel);
