@@ -45,7 +45,7 @@ public class StartPanelTests
         var panel = hud.startpanel!;
         var labels = Under<Label>(panel);
         string Text(string name) => labels.Single(l => l.gameObject.name == name).text;
-        int trial = LevelList.all.IndexOf(LevelList.At(scene)!) + 1, trials = LevelList.all.Count;
+        int trial = LevelList.TrialOf(LevelList.At(scene)!), trials = LevelList.all.Count;
         Assert.Equal($"TRIAL {trial} OF {trials}", Text("trial"));
         Assert.Contains($"all {trials} trials", Text("hearts reminder"));
         Assert.Equal("3", Text("count"));
