@@ -63,6 +63,25 @@ internal static partial class Native
     [LibraryImport("libGL.so.1")]
     private static partial void glFlush();
 
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClearColor(float r, float g, float b, float a);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClear(uint mask);
+
+    const uint ColourDepthAndStencil = 0x4000 | 0x0100 | 0x0400;
+    /// <summary>Clears the picture being drawn to <paramref name="c"/> and its depth, and its stencil with
+    /// them, which nothing uses: the software renderer clears depth and stencil together in one sweep,
+    /// but depth alone only by reading each pixel back to keep its stencil, the hottest code of its
+    /// threads (a fifth of a paced red light's processor time went with it). On Linux; elsewhere as
+    /// raylib clears.</summary>
+    public static void Clear(Raylib_cs.Color c)
+    {
+        if (!OperatingSystem.IsLinux()) { Raylib_cs.Raylib.ClearBackground(c); return; }
+        glClearColor(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        glClear(ColourDepthAndStencil);
+    }
+
     /// <summary>Sends what was drawn so far on to be rendered, without waiting for it (on Linux, where
     /// the library is known by this name; elsewhere the present does it).</summary>
     public static void FlushGl()

@@ -25,7 +25,7 @@ internal sealed class SceneTarget : IDisposable
             width = w; height = h;
         }
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(clear);
+        Native.Clear(clear);
     }
 
     /// <summary>Ends the picture and lays it over the window's <paramref name="windowWidth"/> x

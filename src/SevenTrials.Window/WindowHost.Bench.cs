@@ -126,7 +126,7 @@ public sealed partial class WindowHost
     void EmptyFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Native.Clear(new Raylib_cs.Color(0, 0, 0, 255));
         pacer.EndFrame();
     }
 

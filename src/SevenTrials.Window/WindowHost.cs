@@ -206,7 +206,7 @@ public sealed partial class WindowHost : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(SceneRenderer.ToBytes(sky));
+            Native.Clear(SceneRenderer.ToBytes(sky));
             scene.resolutionScale = 1f;
             if (cam != null) scene.Draw(cam, Shake(), sky);
         }
