@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace SevenTrials.Window;
 
@@ -10,10 +9,10 @@ namespace SevenTrials.Window;
 /// (a touchpad tap, a quick click) leaves no trace there; this sees the events themselves. It sits
 /// in front of raylib's own mouse-button callback inside raylib's native library (GLFW is built
 /// into it, its functions not exported: <see cref="GlfwHooks"/> finds them) and
-/// passes every event on to it, so raylib's state stays as it was. On Windows it sees the window's
-/// own button messages instead, in front of the window procedure GLFW gave the window.
+/// passes every event on to it, so raylib's state stays as it was. On Windows <see cref="WindowMessages"/>
+/// hands it the window's own button messages instead.
 /// </summary>
-internal static unsafe partial class ButtonEdges
+internal static unsafe class ButtonEdges
 {
     const int Capacity = 64;
     static readonly bool[] edges = new bool[Capacity];
@@ -29,7 +28,11 @@ internal static unsafe partial class ButtonEdges
     public static bool Install()
     {
         if (active) return true;
-        if (OperatingSystem.IsWindows()) return InstallWindows();
+        if (OperatingSystem.IsWindows())
+        {
+            head = count = 0;
+            return active = WindowMessages.Install();
+        }
         var found = GlfwHooks.Find("glfwSetMouseButtonCallback");
         var window = GlfwHooks.Window();
         if (found == null || window == IntPtr.Zero) return false;
@@ -66,49 +69,10 @@ internal static unsafe partial class ButtonEdges
         if (previous != null) previous(window, button, action, mods);
     }
 
-    static void Add(bool press)
+    internal static void Add(bool press)
     {
         if (count >= Capacity) return;
         edges[(head + count) % Capacity] = press;
         count++;
-    }
-
-    // ---- Windows: the window's messages ----------------------------------------------------------
-
-    const int WindowProcedure = -4;   // GWLP_WNDPROC
-    const uint LeftDown = 0x0201, LeftUp = 0x0202;   // WM_LBUTTONDOWN, WM_LBUTTONUP
-    static IntPtr previousProcedure;
-
-    [LibraryImport("user32.dll", EntryPoint = "SetWindowLongPtrW", SetLastError = true)]
-    private static partial IntPtr SetWindowLongPtr(IntPtr window, int index, IntPtr value);
-
-    [LibraryImport("user32.dll", EntryPoint = "CallWindowProcW")]
-    private static partial IntPtr CallWindowProc(IntPtr procedure, IntPtr window, uint message, UIntPtr wParam, IntPtr lParam);
-
-    static bool InstallWindows()
-    {
-        try
-        {
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            head = count = 0;
-            var old = SetWindowLongPtr(window, WindowProcedure, (IntPtr)(delegate* unmanaged<IntPtr, uint, UIntPtr, IntPtr, IntPtr>)&OnMessage);
-            if (old == IntPtr.Zero) return false;
-            previousProcedure = old;
-            active = true;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    static IntPtr OnMessage(IntPtr window, uint message, UIntPtr wParam, IntPtr lParam)
-    {
-        if (message == LeftDown) Add(true);
-        else if (message == LeftUp) Add(false);
-        return CallWindowProc(previousProcedure, window, message, wParam, lParam);
     }
 }

@@ -7,7 +7,8 @@ namespace SevenTrials.Window;
 /// Every press and release of a key as the window system delivers it, in order, as
 /// <see cref="ButtonEdges"/> does for the mouse button: raylib reads a key's state once a frame, so a
 /// tap whose press and release arrive together is lost there. It sits in front of raylib's own key
-/// callback and passes every event on, so raylib's state stays as it was. Repeats are left out.
+/// callback and passes every event on, so raylib's state stays as it was (on Windows
+/// <see cref="WindowMessages"/> hands it the window's own key messages). Repeats are left out.
 /// </summary>
 internal static unsafe class KeyEdges
 {
@@ -25,6 +26,11 @@ internal static unsafe class KeyEdges
     public static bool Install()
     {
         if (active) return true;
+        if (OperatingSystem.IsWindows())
+        {
+            head = count = 0;
+            return active = WindowMessages.Install();
+        }
         var found = GlfwHooks.Find("glfwSetKeyCallback");
         var window = GlfwHooks.Window();
         if (found == null || window == IntPtr.Zero) return false;
@@ -60,13 +66,17 @@ internal static unsafe class KeyEdges
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         // GLFW: action 1 a press, 0 a release, 2 a repeat (not an edge)
-        if ((action == 0 || action == 1) && key >= 0 && count < Capacity)
-        {
-            int at = (head + count) % Capacity;
-            keys[at] = key;
-            presses[at] = action == 1;
-            count++;
-        }
+        if ((action == 0 || action == 1) && key >= 0) Add(key, action == 1);
         if (previous != null) previous(window, key, scancode, action, mods);
+    }
+
+    /// <summary>Queues one edge of <paramref name="key"/> (raylib's and GLFW's code).</summary>
+    internal static void Add(int key, bool press)
+    {
+        if (count >= Capacity) return;
+        int at = (head + count) % Capacity;
+        keys[at] = key;
+        presses[at] = press;
+        count++;
     }
 }

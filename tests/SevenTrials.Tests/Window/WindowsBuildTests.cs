@@ -88,8 +88,9 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
             var (code, output) = WindowsBuild.Run(psi, Patience);
             Assert.True(code == 0, $"the window run under wine failed ({code}): {output}");
             Assert.DoesNotContain("Internal CLR error", output, StringComparison.Ordinal);
-            // the window's own button messages are seen, as the symbol lookup sees them on Linux
+            // the window's own button and key messages are seen, as GLFW's callbacks are on Linux
             Assert.DoesNotContain("sees the mouse button once a frame", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("sees the keys once a frame", output, StringComparison.Ordinal);
 
             // the run lasted its ten seconds of game time
             var last = File.ReadLines(trace).Last();
@@ -126,20 +127,44 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
     [SkippableFact]
     public void In_the_window_a_click_whose_press_and_release_arrive_together_presses_the_button_every_time()
     {
+        var start = WindowHostTests.ButtonCentre(WindowHostTests.HeadlessShowcase(), "btnstart");
+        // xdotool's click sends press and release in one go: both land between two frames
+        var presses = DriveShowcase($$"""
+            xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
+            for i in 1 2 3 4 5 6 7 8 9 10; do xdotool click 1; sleep 0.25; done
+            """);
+        Assert.Equal(10, presses.Count);
+        Assert.Contains("start pressed 10", presses[^1]);
+    }
+
+    [SkippableFact]
+    public void In_the_window_a_key_tap_whose_press_and_release_arrive_together_presses_the_default_button_every_time()
+    {
+        // the pointer rests away from START, which Enter and Space press as the showcase's default button
+        var presses = DriveShowcase($$"""
+            xdotool mousemove --sync --window "$wid" 270 300; sleep 0.3
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.2
+            for i in 1 2 3 4 5; do xdotool key Return; sleep 0.25; xdotool key space; sleep 0.25; done
+            """);
+        Assert.Equal(10, presses.Count);
+        Assert.Contains("start pressed 10", presses[^1]);
+    }
+
+    /// <summary>Runs the showcase under wine in the window, waits for its first picture, runs
+    /// <paramref name="drive"/> (shell lines; <c>$wid</c> is the window), then clicks RETRY, which
+    /// ends the run. Gives the trace's logs of START being pressed.</summary>
+    List<string> DriveShowcase(string drive)
+    {
         Ready();
         Skip.IfNot(screen.installed, screen.unavailable);
         Assert.True(screen.display != null, screen.unavailable);
         Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
-        var engine = WindowHostTests.HeadlessShowcase();
-        var start = WindowHostTests.ButtonCentre(engine, "btnstart");
-        var retry = WindowHostTests.ButtonCentre(engine, "btn_retry");
-        var dir = Directory.CreateTempSubdirectory("seven-trials-wine-click-").FullName;
+        var retry = WindowHostTests.ButtonCentre(WindowHostTests.HeadlessShowcase(), "btn_retry");
+        var dir = Directory.CreateTempSubdirectory("seven-trials-wine-drive-").FullName;
         try
         {
             var trace = Path.Combine(dir, "trace.jsonl");
             var ready = Path.Combine(dir, "ready.png");
-            var game = build.Wine(build.exe);
-            // xdotool's click sends press and release in one go: both land between two frames
             var script = $$"""
                 "{{build.wine}}" "{{build.exe}}" --scene 20 --seed 1 --fresh --trace "{{WindowsBuild.WindowsPath(trace)}}" --screenshot "{{WindowsBuild.WindowsPath(ready)}}" --at 1 --until "ev=log,text=retry pressed" --max-time 120 &
                 pid=$!
@@ -147,20 +172,17 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
                 while [ ! -e "{{ready}}" ] && kill -0 $pid 2>/dev/null && [ $n -lt 2400 ]; do sleep 0.1; n=$((n+1)); done
                 wid=$(timeout 120 xdotool search --sync --onlyvisible --name "Seven Trials" | head -1)
                 if [ -z "$wid" ]; then echo "no window appeared"; kill $pid 2>/dev/null; wait $pid; exit 9; fi
-                xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
-                for i in 1 2 3 4 5 6 7 8 9 10; do xdotool click 1; sleep 0.25; done
+                {{drive}}
                 xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
                 xdotool click 1
                 wait $pid
                 """;
             var psi = new ProcessStartInfo("sh") { ArgumentList = { "-c", script } };
-            foreach (var (k, v) in game.Environment) psi.Environment[k] = v;
+            foreach (var (k, v) in build.Wine(build.exe).Environment) psi.Environment[k] = v;
             psi.Environment["DISPLAY"] = screen.display;
             var (code, output) = WindowsBuild.Run(psi, Patience);
             Assert.True(code == 0, $"the run under wine failed ({code}): {output}");
-            var presses = File.ReadLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
-            Assert.Equal(10, presses.Count);
-            Assert.Contains("start pressed 10", presses[^1]);
+            return File.ReadLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
