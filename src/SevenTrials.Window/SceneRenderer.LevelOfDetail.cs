@@ -21,7 +21,7 @@ internal sealed partial class SceneRenderer
     /// <summary>Figures drawn shorter than this many pixels are drawn as a box a part (<see cref="StandInFigure"/>);
     /// <c>SEVEN_TRIALS_STAND_IN_PIXELS</c> sets another height, to compare the two side by side.</summary>
     internal static readonly float StandInPixels = float.TryParse(Environment.GetEnvironmentVariable("SEVEN_TRIALS_STAND_IN_PIXELS"),
-        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px) ? px : 90f;
+        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px) ? px : 130f;
     /// <summary>Figures drawn shorter than this many pixels take the coarsest meshes.</summary>
     const float FarDetailPixels = 100f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>

@@ -34,7 +34,7 @@ internal sealed partial class SceneRenderer
         MeshData[][] drawn;
         /// <summary>Done once the buried faces are left out of <see cref="visible"/>.</summary>
         public readonly Task hidden;
-        /// <summary>The boxes the figure is drawn with when it shows only a hundred pixels tall or less.</summary>
+        /// <summary>The boxes the figure is drawn with when it shows only 130 pixels tall or less.</summary>
         public readonly StandInFigure standIn;
 
         /// <summary>The figure's parts, ready to draw; with <paramref name="hideLater"/> the faces buried in

@@ -72,7 +72,7 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>A figure a hundred pixels tall or less: a box for each of its parts, a tiny sphere for a round one.</summary>
+    /// <summary>A figure 130 pixels tall or less: a box for each of its parts, a tiny sphere for a round one.</summary>
     void GatherStandIn(RigCache cache, in Matrix4x4 w, Outline? outline)
     {
         var boxes = cache.standIn;

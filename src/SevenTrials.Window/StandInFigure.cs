@@ -4,7 +4,7 @@ using SevenTrials.Platform.Rendering;
 namespace SevenTrials.Window;
 
 /// <summary>
-/// What a figure drawn only a hundred pixels tall or less is made of: one box a part, the box that
+/// What a figure drawn only 130 pixels tall or less is made of: one box a part, the box that
 /// holds the part's mesh as the part is scaled, turned and placed on its bone, in the part's own
 /// colour; a round part (a head, a mask) keeps its roundness as the tiny sphere, or a crowd of staff
 /// would turn into a crowd of cubes. The small features (ears, nose, brows, eyes, mouth) are left out,
