@@ -168,7 +168,9 @@ public static class MarbleScene
         }
     }
 
-    /// <summary>The aim bar over the throw button: the zones, the sweeping fill under them, the needle.</summary>
+    /// <summary>The aim bar over the throw button: the zones and the needle that sweeps across them.
+    /// The sweep's own clock (the bar's invisible fill) stands on the HUD's canvas itself, outside the
+    /// in-play panel, so that the bar sweeps from the scene's first frame whenever play is started.</summary>
     static void AimBar(Engine e, HudKit.Hud hud, MarbleTuning t)
     {
         var play = hud.gameplaypanel.transform;
@@ -181,11 +183,6 @@ public static class MarbleScene
         Zone(e, track.transform, "zone centre", straightZone, barpwr.CentreFrom + centre * 0.5f, centre, "STRAIGHT");
         Zone(e, track.transform, "zone right", wideZone, barpwr.CentreTo + right * 0.5f, right, "WIDE");
 
-        // the sweep runs just under the zones
-        var fillImage = FillBar(e, "barpwr", track.transform, SceneKit.gold, new UiPlace(UiPlace.bottom, new Vector2(barpwr.NeedleSpan, 14), new Vector2(0, 20)), 0f);
-        fillImage.shape = ImageShape.Rectangle;
-        var fill = fillImage.gameObject;
-
         var needle = Panel(e, "needle", track.transform, Color.white, UiPlace.FromLeft(12, 90, inset: 0, y: 6));
         needle.GetComponent<Image>()!.raycastTarget = false;
         needle.GetComponent<Image>()!.shape = ImageShape.Rectangle;
@@ -193,7 +190,8 @@ public static class MarbleScene
         tip.GetComponent<Image>()!.shape = ImageShape.Circle;
         tip.GetComponent<Image>()!.raycastTarget = false;
 
-        var bar = fill.AddComponent<barpwr>();
+        var sweep = FillBar(e, "barpwr", hud.canvas.transform, Color.clear, UiPlace.Middle(0, 0), 0f).gameObject;
+        var bar = sweep.AddComponent<barpwr>();
         bar.powertime = t.powertime;
         bar.rec = needle.GetComponent<UiRect>();
 

@@ -124,6 +124,10 @@ public class AimBarTests
         r.hud.btnstartlvl5();
         var bar = r.bar;
         var needle = bar.rec!;
+        // from the first time the bar is empty: a whole sweep up, then a whole sweep down
+        r.w.host.RunUntil(() => bar.backtoback, 5);
+        r.w.host.RunUntil(() => !bar.backtoback, 5);
+        Assert.Equal(0f, needle.anchoredPosition.X);
         double t0 = r.engine.time.timeAsDouble;
         r.w.host.RunUntil(() => bar.backtoback, 5);
         Assert.Equal(2.0, r.engine.time.timeAsDouble - t0, 1);
@@ -133,6 +137,57 @@ public class AimBarTests
         r.w.host.RunUntil(() => !bar.backtoback, 5);
         Assert.Equal(2.0, r.engine.time.timeAsDouble - t1, 1);
         Assert.Equal(0f, needle.anchoredPosition.X);
+    }
+
+    /// <summary>The needle's place in each frame of a yard whose start was pressed at once, by the
+    /// number of frames since the scene's first.</summary>
+    static List<float> NeedleStartedAtOnce(int frames)
+    {
+        var r = new MarbleWorld();
+        long first = r.w.events.Last(ev => ev.ev == "scene").f;
+        r.Start();
+        var places = new List<float>();
+        while (places.Count < r.engine.time.frameCount - first) places.Add(float.NaN);   // before the start's frame
+        while (places.Count <= frames)
+        {
+            places.Add(r.bar.rec!.anchoredPosition.X);
+            r.w.Frames(1);
+        }
+        return places;
+    }
+
+    [Theory]
+    [InlineData(45)]
+    [InlineData(137)]
+    [InlineData(400)]
+    public void TheBarSweepsFromTheScenesFirstFrameHoweverLateTheStartIsPressed(int lateBy)
+    {
+        var atOnce = NeedleStartedAtOnce(lateBy + 100);
+        var r = new MarbleWorld();
+        long first = r.w.events.Last(ev => ev.ev == "scene").f;
+        r.w.Frames(lateBy);
+        float beforeStart = r.bar.rec!.anchoredPosition.X;
+        Assert.Equal(atOnce[(int)(r.engine.time.frameCount - first)], beforeStart);
+        r.Start();
+        r.w.Frames(79);
+        // the throw 80 frames after the start finds the needle where the yard started at once has it
+        int frame = (int)(r.engine.time.frameCount - first);
+        float x = r.bar.rec.anchoredPosition.X;
+        Assert.Equal(atOnce[frame], x);
+        r.bar.multicoins();
+        r.w.Frames(3);
+        Assert.True(r.bar.stop);
+        Assert.Equal(x, r.bar.rec.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void TheNeedleMovesFromTheScenesFirstFramesBeforeAnyStart()
+    {
+        var r = new MarbleWorld();
+        var seen = new HashSet<float>();
+        for (int k = 0; k < 30; k++) { seen.Add(r.bar.rec!.anchoredPosition.X); r.w.Frames(1); }
+        Assert.False(r.hud.startcount);
+        Assert.True(seen.Count == 30 && !seen.Contains(0f), "the needle stood still before the start");
     }
 
     [Fact]

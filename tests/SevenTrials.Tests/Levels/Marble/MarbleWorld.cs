@@ -46,7 +46,7 @@ sealed class MarbleWorld
     }
 
     public Engine engine => w.engine;
-    /// <summary>The aim bar, which shows (and is found) once play has started.</summary>
+    /// <summary>The aim bar, sweeping from the scene's first frame.</summary>
     public barpwr bar => engine.FindFirst<barpwr>()!;
 
     /// <summary>Presses the start button and lets its frame pass.</summary>
