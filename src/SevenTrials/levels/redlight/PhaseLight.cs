@@ -5,22 +5,25 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Levels.RedLight;
 
 /// <summary>
-/// The HUD's traffic light over the song bar: green "RUN" while the watcher sings, red "FREEZE!" from
-/// the first frame of its look to the last, and the bar pulsing in the last moments of every song, so
-/// the danger reads before the watcher has even turned. It only reads the watcher.
+/// The HUD's traffic light over the song bar, in three words that read without their colours: "RUN"
+/// (green) while the watcher sings, "STOP SOON" (amber, pulsing) in the last moments of the song, and
+/// "FREEZE!" (red) from the first frame of its look to the last. The song bar takes the same colour
+/// as it fills. It only reads the watcher.
 /// </summary>
 public sealed class PhaseLight : Component
 {
     public Image? lamp;
     public Label? label;
-    /// <summary>The song bar that pulses as the song ends.</summary>
+    /// <summary>The song bar, coloured as the lamp.</summary>
     public Image? bar;
-    /// <summary>Seconds of song left at which the bar starts to pulse.</summary>
-    public float warning = 0.7f;
+    /// <summary>Seconds of song left at which the lamp warns.</summary>
+    public float warning = 1f;
+    /// <summary>The colours of the three words: safe, warning, danger.</summary>
+    public Color runColor = Color.Bytes(58, 176, 82), soonColor = Color.Bytes(246, 160, 28), freezeColor = Color.Bytes(226, 58, 52);
+    /// <summary>The word's size for the short words and for the long one.</summary>
+    public float wordSize = 46f, longWordSize = 32f;
 
-    public const string Run = "RUN", Freeze = "FREEZE!";
-    static readonly Color go = Color.Bytes(60, 200, 90), stop = Color.Bytes(235, 40, 50);
-    static readonly Color barColor = Color.Bytes(230, 40, 50), barFlash = Color.Bytes(255, 235, 90);
+    public const string Run = "RUN", Soon = "STOP SOON", Freeze = "FREEZE!";
 
     enemCtr watcher = null!;
     Image lampImage = null!;
@@ -31,6 +34,8 @@ public sealed class PhaseLight : Component
     public bool danger => watcher.animcor;
     /// <summary>The song is about to end.</summary>
     public bool warningNow => !watcher.animcor && watcher.firsttime && !watcher.endcount && watcher.mytimer < warning;
+    /// <summary>The word the lamp shows now.</summary>
+    public string word => danger ? Freeze : warningNow ? Soon : Run;
 
     public override void Start()
     {
@@ -43,10 +48,17 @@ public sealed class PhaseLight : Component
     public override void LateUpdate()
     {
         // before the start and between looks the light is green: only a look is danger
-        bool look = danger;
-        lampImage.color = look ? stop : go;
-        if (!ReferenceEquals(text.text, look ? Freeze : Run)) text.text = look ? Freeze : Run;
-        float pulse = warningNow ? 0.5f + 0.5f * MathF.Sin((float)Time.unscaledTime * 28f) : 0f;
-        song.color = Color.Lerp(barColor, barFlash, pulse);
+        bool look = danger, soon = !look && warningNow;
+        var now = word;
+        if (!ReferenceEquals(text.text, now))
+        {
+            text.text = now;
+            text.fontSize = soon ? longWordSize : wordSize;
+        }
+        var color = look ? freezeColor : soon ? soonColor : runColor;
+        // the warning pulses toward white, so it catches the eye while the runner still runs
+        float pulse = soon ? 0.5f + 0.5f * MathF.Sin((float)Time.unscaledTime * 20f) : 0f;
+        lampImage.color = Color.Lerp(color, Color.white, 0.35f * pulse);
+        song.color = color;
     }
 }

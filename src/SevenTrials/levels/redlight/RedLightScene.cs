@@ -28,6 +28,7 @@ public static class RedLightScene
         cam.gameObject.AddComponent<camfollow>().speed = tuning.cameraFollow;
         var moments = cam.gameObject.AddComponent<RunnerMoments>();
         moments.finishZ = tuning.finishZ;
+        cam.gameObject.AddComponent<StartShot>();
 
         Field(e, tuning.finishZ);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
@@ -53,7 +54,7 @@ public static class RedLightScene
         var hud = HudKit.Build(e, new HudPlan
         {
             level = RedLightLevel.entry,
-            instruction = "Run while it sings. Let go before the bar fills!",
+            instruction = "Hold to run. Let go when it says STOP SOON!",
             start = HudStart.btnstart,
             looks = player.looks,
             preview = runner,
@@ -64,6 +65,7 @@ public static class RedLightScene
             loseReason = _ => moments.timedOut ? "Time is up" : "Caught moving",
         });
         hud.ui.levelStart = () => pc.GmRun = true;
+        moments.liveHud = hud.gameplaypanel;
         hud.wineffet.transform.position = new Vector3(0, 0.3f, tuning.finishZ + 1.5f);
         RedBar(e, hud);
         // room under the runner for the blood of its fall, once everything else under it stands
@@ -192,25 +194,33 @@ public static class RedLightScene
     }
 
     // near the top of the screen: the run-or-freeze lamp to the clock's left, the tally of looks
-    // survived to its right, the song bar under the three
+    // survived to its right, the song bar under the three, the watcher's head under the lamp
     static readonly UiPlace songPlace = UiPlace.BelowTop(520, 44, down: 175);
     static readonly UiPlace lampPlace = UiPlace.BelowTop(210, 84, down: 80, x: -235);
     static readonly UiPlace safePlace = UiPlace.BelowTop(150, 64, down: 80, x: 250);
+    static readonly UiPlace portraitPlace = UiPlace.BelowTop(150, 150, down: 300, x: -245);
+    static readonly Color watcherSkin = Color.Bytes(214, 160, 118), watcherHair = Color.Bytes(70, 44, 30);
 
-    /// <summary>The red bar that fills while the watcher sings with the light that says whether to run
-    /// or freeze, and the tick after each look that counts the looks survived.</summary>
+    // the chain's colour language: safe, a warning, danger
+    static readonly Color safe = Color.Bytes(58, 176, 82), warning = Color.Bytes(246, 160, 28), danger = Color.Bytes(226, 58, 52);
+
+    /// <summary>The song bar that fills while the watcher sings with the light that says whether to run,
+    /// stop soon or freeze, the watcher's head as the runner would see it turn, and the tick after each
+    /// look that counts the looks survived.</summary>
     static void RedBar(Engine e, HudKit.Hud hud)
     {
         var play = hud.gameplaypanel.transform;
         var frame = Panel(e, "song", play, Shade(0.7f), songPlace);
-        var image = FillBar(e, "red", frame.transform, Color.Bytes(230, 40, 50), UiPlace.Middle(500, 28), 0f);
+        var image = FillBar(e, "red", frame.transform, safe, UiPlace.Middle(500, 28), 0f);
         var red = image.gameObject;
         // beside the clock, clear of the watcher, whose head stands just below the top of the screen
-        var lamp = Passive(Panel(e, "phase", play, Color.Bytes(60, 200, 90), lampPlace));
+        var lamp = Passive(Panel(e, "phase", play, safe, lampPlace));
         var light = lamp.AddComponent<PhaseLight>();
         light.lamp = lamp.GetComponent<Image>();
         light.label = Text(e, "word", lamp.transform, PhaseLight.Run, UiPlace.Middle(200, 84), 46, Color.white, bold: true);
         light.bar = image;
+        (light.runColor, light.soonColor, light.freezeColor) = (safe, warning, danger);
+        Portrait(e, play);
 
         var green = Passive(Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), safePlace));
         Text(e, "safe", green.transform, "SAFE", new UiPlace(new Vector2(0.33f, 0.5f), new Vector2(90, 60)), 26, Color.white, bold: true);
@@ -221,5 +231,33 @@ public static class RedLightScene
         tally.count = count;
         hud.ui.red = red;
         hud.ui.green = green;
+    }
+
+    /// <summary>The watcher's head in a round frame: the head and its fringe, the face's eyes and
+    /// mouth, and the hair that covers them from behind.</summary>
+    static void Portrait(Engine e, Transform play)
+    {
+        var frame = Round(Passive(Panel(e, "watcher portrait", play, Shade(0.75f), portraitPlace))).gameObject;
+        Image Part(string name, Transform parent, Color color, UiPlace place, bool round = true)
+        {
+            var image = Passive(Panel(e, name, parent, color, place)).GetComponent<Image>()!;
+            if (round) image.shape = ImageShape.Circle;
+            return image;
+        }
+        var head = Part("head", frame.transform, watcherSkin, UiPlace.Middle(118, 118)).transform;
+        Part("fringe", head, watcherHair, UiPlace.BelowTop(84, 26, down: 10), round: false);
+        var portrait = frame.AddComponent<WatcherPortrait>();
+        portrait.hairColor = watcherHair;
+        portrait.leftEye = Part("eye left", head, Color.black, UiPlace.Middle(24, 24));
+        portrait.rightEye = Part("eye right", head, Color.black, UiPlace.Middle(24, 24));
+        portrait.mouth = Part("mouth", head, Color.Bytes(120, 40, 40), UiPlace.Middle(34, 10), round: false);
+        portrait.hair = Part("hair", head, watcherHair, UiPlace.Middle(118, 118));
+    }
+
+    static Image Round(SceneObject panel)
+    {
+        var image = panel.GetComponent<Image>()!;
+        image.shape = ImageShape.Circle;
+        return image;
     }
 }

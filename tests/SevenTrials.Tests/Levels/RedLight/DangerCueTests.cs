@@ -1,5 +1,6 @@
 using SevenTrials.Autoplay;
 using SevenTrials.Levels.RedLight;
+using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Tests.Levels.RedLight;
@@ -8,26 +9,44 @@ namespace SevenTrials.Tests.Levels.RedLight;
 public class DangerCueTests
 {
     [Fact]
-    public void TheLightSaysFreezeFromTheFirstFrameOfEveryLookToItsLastAndTheTickCountsLooksSurvived()
+    public void TheLightSaysFreezeForEveryLookStopSoonJustBeforeItAndTheTickCountsLooksSurvived()
     {
         var r = new RedLightWorld(seed: 2, bot: AutoplayMode.Win);
-        int mismatches = 0, warned = 0, looks = 0;
-        bool wasLooking = false;
+        int mismatches = 0, soonFrames = 0, looks = 0, warnedLooks = 0, runFrames = 0;
+        bool wasLooking = false, warnedSinceLook = false;
+        var colours = new HashSet<(string, Color)>();
         r.w.host.RunUntil(() =>
         {
             var light = r.engine.FindFirst<PhaseLight>();
             if (light == null) return false;   // the in-play panel shows once play starts
             var word = light.gameObject.GetComponentInChildren<Label>()!.text;
-            if (word != (r.watcher.animcor ? PhaseLight.Freeze : PhaseLight.Run)) mismatches++;
-            if (light.warningNow) warned++;
-            if (wasLooking && !r.watcher.animcor) looks++;
-            wasLooking = r.watcher.animcor;
+            bool looking = r.watcher.animcor;
+            // the light is written after the rules in the same frame: never a frame behind the look
+            if ((word == PhaseLight.Freeze) != looking) mismatches++;
+            if (word == PhaseLight.Soon)
+            {
+                soonFrames++;
+                warnedSinceLook = true;
+                // the warning only ever stands in the song's last moments
+                if (r.watcher.mytimer >= light.warning) mismatches++;
+            }
+            if (word == PhaseLight.Run) runFrames++;
+            if (!wasLooking && looking && warnedSinceLook) warnedLooks++;
+            if (!wasLooking && looking) warnedSinceLook = false;
+            if (wasLooking && !looking) looks++;
+            wasLooking = looking;
+            colours.Add((word, light.bar!.color));
             return looks >= 3;
         }, 60);
         Assert.Equal(3, looks);
-        // the light is written after the rules in the same frame: never a frame behind the look
         Assert.Equal(0, mismatches);
-        Assert.InRange(warned, 3 * 36, 3 * 48);   // about 0.7 s of pulse at the end of each song
+        // every look was announced, each for about a second
+        Assert.Equal(3, warnedLooks);
+        Assert.InRange(soonFrames, 3 * 54, 3 * 62);
+        Assert.True(runFrames > soonFrames);
+        // the bar says what the lamp says: one colour a word, a different one for each
+        Assert.Equal(3, colours.Count);
+        Assert.Equal(3, colours.Select(c => c.Item2).Distinct().Count());
         var count = r.hud.green!.transform.GetChild(1).gameObject.GetComponent<Label>()!;
         Assert.True(r.hud.green.activeSelf);
         Assert.Equal("3", count.text);
