@@ -16,8 +16,8 @@ using static SevenTrials.Scenes.SceneKit;
 
 namespace SevenTrials.Levels.Brawl;
 
-/// <summary>The brawl: a walled arena with a few crates, the player near its middle, the rivals round
-/// its edge, every fighter with its health bar over it, the kick control and the HUD. Its values come
+/// <summary>The brawl: a walled arena with a few crates, the player near its middle, the rivals on
+/// their marks about it, every fighter with its health bar over it, the kick control and the HUD. Its values come
 /// from <see cref="BrawlTuning"/>.</summary>
 public static class BrawlScene
 {
@@ -46,7 +46,7 @@ public static class BrawlScene
         Arena(e, tuning);
 
         var looks = new List<SceneObject>();
-        var player = Fighter(e, "player", new Vector3(0, 0, -0.4f), 0, tuning, -1, looks, playerBar, 1.25f);
+        var player = Fighter(e, "player", new Vector3(tuning.playerAt.x, 0, tuning.playerAt.z), 0, tuning, -1, looks, playerBar, 1.25f);
         // a kinematic body: the crowd's bodies touch it without shoving it across the arena
         var body = playerBody.AddTo(player);
         var pc = player.AddComponent<lvl2playerctr>();
@@ -150,15 +150,12 @@ public static class BrawlScene
         return o;
     }
 
-    /// <summary>The rivals round the edge of the arena, each on its mark shaken a little by the seed,
-    /// facing the middle; their figures go to <paramref name="figures"/> for the looks.</summary>
+    /// <summary>The rivals, each on its mark shaken a little by the seed, facing the middle; their figures go to <paramref name="figures"/> for the looks.</summary>
     static void Rivals(Engine e, BrawlTuning t, List<Transform> figures)
     {
-        float rx = t.halfWidth - 1.3f, rz = t.halfDepth - 1.4f;
         for (int i = 0; i < t.rivals; i++)
         {
-            float a = (i + 0.5f) / t.rivals * MathF.Tau;
-            var mark = new Vector3(rx * MathF.Sin(a), 0, rz * MathF.Cos(a) - 0.4f);
+            var mark = new Vector3(t.marks[i].x, 0, t.marks[i].z);
             mark += new Vector3(e.random.Range(-t.startJitter, t.startJitter), 0, e.random.Range(-t.startJitter, t.startJitter));
             float yaw = MathF.Atan2(-mark.X, -mark.Z) * Angles.Rad2Deg;
             var rival = Fighter(e, $"rival {i + 1}", mark, yaw, t, -1, null, rivalBar, 1f);

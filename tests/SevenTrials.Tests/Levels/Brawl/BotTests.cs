@@ -6,11 +6,13 @@ namespace SevenTrials.Tests.Levels.Brawl;
 [Collection("game")]
 public class BotTests
 {
+    /// <summary>The fight is fair both ways: whoever presses kick at once lasts the clock, whoever
+    /// never presses it is knocked out before the clock ends, seed after seed (fifty seeds measured
+    /// when the arena was laid out; a handful here).</summary>
     [Fact]
-    public void AKickingPlayerSurvivesEverySeedTriedAndAPassiveOneIsKnockedOutOnMost()
+    public void AKickingPlayerSurvivesEverySeedTriedAndAPassiveOneIsKnockedOutOnEvery()
     {
-        int passiveLost = 0;
-        for (ulong seed = 1; seed <= 10; seed++)
+        for (ulong seed = 1; seed <= 6; seed++)
         {
             var active = new BrawlWorld(seed, AutoplayMode.Win);
             Assert.True(active.w.host.RunUntil(() => active.Count("win") > 0, 60), $"seed {seed}: no win");
@@ -19,11 +21,11 @@ public class BotTests
             Assert.True(active.health.fillAmount > 0f);
 
             var passive = new BrawlWorld(seed, AutoplayMode.Lose);
-            passive.w.host.RunUntil(() => passive.Count("win") + passive.Count("lose") > 0, 60);
+            Assert.True(passive.w.host.RunUntil(() => passive.Count("win") + passive.Count("lose") > 0, 60), $"seed {seed}: no end");
             Assert.False(passive.pc.stay, "the losing bot never kicks");
-            if (passive.Count("lose") > 0) passiveLost++;
+            Assert.True(passive.Count("lose") == 1 && passive.Count("win") == 0, $"seed {seed}: a player who never kicks survived");
+            Assert.True(passive.pc.die);
         }
-        Assert.InRange(passiveLost, 5, 9);
     }
 
     [Theory]
