@@ -46,6 +46,11 @@ public static class BridgeScene
     static readonly Material pitLine = new("bridge pit line", Color.Bytes(60, 66, 96));
     static readonly Material pitWall = new("bridge pit wall", Color.Bytes(44, 48, 70));
     static readonly Material finishGlow = Material.Glowing("bridge finish", Color.Bytes(255, 205, 60));
+    static readonly Material finishColumn = new("bridge finish light", new Color(1f, 0.85f, 0.3f, 0.28f))
+    {
+        transparent = true,
+        emissive = Color.Bytes(120, 90, 20),
+    };
 
     /// <summary>The panes' shared collision shape: a unit box, sized by each pane's scale.</summary>
     static readonly CollisionMesh paneShape = CollisionMesh.Box(Vector3.One);
@@ -61,7 +66,8 @@ public static class BridgeScene
         cam.fogColor = Color.Bytes(120, 160, 205);
         cam.fogStart = 30f;
         cam.fogEnd = 90f;
-        var camPlay = Viewpoint(e, "cam_pos_1", new Vector3(0, y + 3.4f, -4.4f), new Vector3(0, y + 0.2f, 3.6f));
+        // high and close behind: the next pair and the one after show past the player's head
+        var camPlay = Viewpoint(e, "cam_pos_1", new Vector3(0, y + 6.4f, -2.8f), new Vector3(0, y, 4.8f));
         var camFinish = Viewpoint(e, "cam_pos_finish", new Vector3(1.2f, y + 5.6f, finishZ - 8f), new Vector3(0, y + 0.4f, finishZ - 0.5f));
 
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
@@ -119,6 +125,17 @@ public static class BridgeScene
         ctrl.ease = tuning.cameraEase;
         ctrl.confetti = confetti;
 
+        // the presentation around the rules: the tumble of a fall, the view of it, the YOU mark
+        var tumble = player.AddComponent<FigureTumble>();
+        tumble.body = figure.body;
+        tumble.looks = figure.looks;
+        var fallView = cam.gameObject.AddComponent<BridgeEndView>();
+        fallView.controller = ctrl;
+        fallView.body = figure.body;
+        var markRule = player.AddComponent<YouMarkWhileChoosing>();
+        markRule.controller = ctrl;
+        markRule.mark = figure.mark;
+
         // ---- the panels ----------------------------------------------------------------------------
         Level_4_Ui? start = null;
         Level_4_Timer? timer = null;
@@ -146,12 +163,16 @@ public static class BridgeScene
         hintSwap.backing = hint.GetComponent<Image>();
         hintSwap.finish = finish;
 
+        var caption = PreviewCaption(e, root, ctrl);
+
         timer = e.CreateObject("Level_4_Timer", root).AddComponent<Level_4_Timer>();
         timer.lose_panel = hud.losepanel;
         timer.InGame_panel = play;
         timer.text_timer = count;
         timer.total_time = tuning.countTicks;
         timer.max_time = tuning.tickSeconds;
+
+        EndCaption(e, play.transform, ctrl, timer, figure.body!, [count.transform.parent!.gameObject, hint]);
 
         start.panel_InGame = play;
         start.panel_start = hud.startpanel;
@@ -163,9 +184,46 @@ public static class BridgeScene
         ctrl.lose_panel = hud.losepanel;
     }
 
-    // the countdown near the top of the screen, the hint near its bottom
+    // the countdown near the top of the screen, the hint near its bottom; the preview's caption and
+    // the end's caption under the hearts
     static readonly UiPlace clockPlace = UiPlace.BelowTop(190, 110, down: 80);
     static readonly UiPlace hintPlace = UiPlace.AboveBottom(560, 70, up: 90);
+    static readonly UiPlace captionPlace = UiPlace.BelowTop(520, 150, down: 150);
+    static readonly UiPlace endPlace = UiPlace.AboveBottom(520, 110, up: 230);
+
+    /// <summary>"Remember the path!" over the preview, with the pair that is lit under it.</summary>
+    static SceneObject PreviewCaption(Engine e, Transform root, Level_4_Controller ctrl)
+    {
+        var holder = Group(e, "preview caption", root);
+        var card = Passive(Panel(e, "card", holder.transform, Shade(0.72f), captionPlace));
+        Text(e, "title", card.transform, BridgePreviewCaption.Title, new UiPlace(new Vector2(0.5f, 0.34f), new Vector2(500, 70)), 50, gold, bold: true);
+        var pair = Text(e, "pair", card.transform, "", new UiPlace(new Vector2(0.5f, 0.76f), new Vector2(500, 50)), 34, Color.white, bold: true);
+        var c = holder.AddComponent<BridgePreviewCaption>();
+        c.controller = ctrl;
+        c.card = card;
+        c.pairLine = pair;
+        return holder;
+    }
+
+    /// <summary>The caption of the decisive moment, hidden until then; the live parts it hides.</summary>
+    static void EndCaption(Engine e, Transform play, Level_4_Controller ctrl, Level_4_Timer timer, Rigidbody body, SceneObject[] live)
+    {
+        var card = Passive(Panel(e, "end caption", play, Shade(0.72f), endPlace));
+        var line = Text(e, "text", card.transform, "", UiPlace.Middle(500, 90), 62, Color.white, bold: true);
+        card.SetActive(false);
+        var c = play.gameObject.AddComponent<BridgeEndCaption>();
+        c.controller = ctrl;
+        c.timer = timer;
+        c.body = body;
+        c.live = live;
+        c.card = card;
+        c.line = line;
+        c.won = Won;
+        c.lost = Lost;
+    }
+
+    static readonly Color Won = Color.Bytes(58, 176, 82);
+    static readonly Color Lost = Color.Bytes(226, 58, 52);
 
     /// <summary>The look the carousel will show, worn from the start so the preview shows the player's choice.</summary>
     static int ChosenLook(Engine e, int count)
@@ -287,7 +345,15 @@ public static class BridgeScene
         box.size = new Vector3(5.6f, 3f, 5f);
         var landing = e.CreateObject("landing point", target.transform);
         landing.transform.localPosition = new Vector3(0, 0, -0.6f);
-        Box(e, "finish pad", new Vector3(0, 0.03f, 0), new Vector3(1.9f, 0.04f, 1.9f), finishGlow, Meshes.Cylinder, finish.transform);
+        var pad = Box(e, "finish pad", new Vector3(0, 0.03f, 0), new Vector3(1.9f, 0.04f, 1.9f), finishGlow, Meshes.Cylinder, finish.transform);
+        // a column of light over the pad and a pointer coming down into it: the tap the finish wants
+        Box(e, "finish light", new Vector3(0, 1.6f, 0), new Vector3(1.5f, 3.2f, 1.5f), finishColumn, Meshes.Cylinder, finish.transform).cosmetic = true;
+        var pointer = Box(e, "finish pointer", new Vector3(0, 1.05f, 0), new Vector3(0.55f, 0.7f, 0.55f), finishGlow, Meshes.Cone, finish.transform);
+        pointer.transform.localRotation = Angles.Euler(180f, 0, 0);
+        pointer.cosmetic = true;
+        var beacon = finish.AddComponent<FinishBeacon>();
+        beacon.pad = pad.transform;
+        beacon.pointer = pointer.transform;
         var sign = Billboard(e, "finish sign", Vector3.Zero, "TAP TO FINISH", 56, gold, new Vector2(420, 90), metresPerUnit: 0.006f);
         sign.transform.parent!.SetParent(finish.transform);
         sign.transform.parent!.localPosition = new Vector3(0, 1.55f, 1.1f);

@@ -3,8 +3,9 @@ using SevenTrials.Platform.Tweens;
 namespace SevenTrials.Levels.Bridge;
 
 /// <summary>
-/// The values the bridge's rules leave to its scene. The path lights up for half a second a pane,
-/// so the preview takes 10 × 0.5 + 1 = 6 s and the first pair is offered a second later. A jump takes
+/// The values the bridge's rules leave to its scene. The path lights up for 0.8 s a pane, slow
+/// enough to follow pair by pair with the caption's count, so the preview takes 10 × 0.8 + 1 = 9 s
+/// and the first pair is offered a second later. A jump takes
 /// half a second with a clear arc; ten pairs and the finish are eleven jumps, about 6 s of jumping,
 /// so a count of 30 one-second ticks leaves a careful player room and ends an idle one.
 /// </summary>
@@ -14,7 +15,7 @@ public sealed record BridgeTuning
     public static readonly BridgeTuning standard = new();
 
     /// <summary>Seconds each safe pane lights up in the preview.</summary>
-    public float previewPerPane { get; init; } = 0.5f;
+    public float previewPerPane { get; init; } = 0.8f;
     public float jumpSeconds { get; init; } = 0.5f;
     /// <summary>How far above the straight line a jump rises.</summary>
     public float jumpHeight { get; init; } = 1.1f;

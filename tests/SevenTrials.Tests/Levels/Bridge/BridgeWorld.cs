@@ -71,10 +71,11 @@ sealed class BridgeWorld
     /// <summary>The pane of pair <paramref name="step"/> of that type.</summary>
     public Level_4_Glass Pane(int step, glass_type type) => panes[2 * step].type == type ? panes[2 * step] : panes[2 * step + 1];
 
-    /// <summary>Jumps safely across the first <paramref name="pairs"/> pairs, each jump landed.</summary>
-    public void Cross(int pairs)
+    /// <summary>Jumps safely across <paramref name="pairs"/> pairs from pair <paramref name="from"/>
+    /// (the first unless told), each jump landed.</summary>
+    public void Cross(int pairs, int from = 0)
     {
-        for (int k = 0; k < pairs; k++)
+        for (int k = from; k < from + pairs; k++)
         {
             Tap(Pane(k, glass_type.true_glass));
             // a landing offers the next pair, or after the last one the finish

@@ -11,7 +11,7 @@ public class PanelTests
     public enum End { Win, WrongPane, TimeOut }
 
     /// <summary>Plays to the end asked for; gives when the result happened (the landing or the count's 0).</summary>
-    static double PlayTo(BridgeWorld b, End end)
+    internal static double PlayTo(BridgeWorld b, End end)
     {
         if (end == End.TimeOut) b.timer.total_time = 3f;
         b.Started();
