@@ -199,10 +199,9 @@ public static class RedLightScene
     static readonly UiPlace lampPlace = UiPlace.BelowTop(210, 84, down: 80, x: -235);
     static readonly UiPlace safePlace = UiPlace.BelowTop(150, 64, down: 80, x: 250);
     static readonly UiPlace portraitPlace = UiPlace.BelowTop(150, 150, down: 300, x: -245);
-    static readonly Color watcherSkin = Color.Bytes(214, 160, 118), watcherHair = Color.Bytes(70, 44, 30);
-
-    // the chain's colour language: safe, a warning, danger
-    static readonly Color safe = Color.Bytes(58, 176, 82), warning = Color.Bytes(246, 160, 28), danger = Color.Bytes(226, 58, 52);
+    // the starter's own colours: tanned, brown hair, a straw boater with a navy band
+    static readonly Color watcherSkin = Color.Bytes(214, 160, 118), watcherHair = Color.Bytes(110, 70, 40);
+    static readonly Color straw = Color.Bytes(232, 200, 122), navy = Color.Bytes(34, 44, 92);
 
     /// <summary>The song bar that fills while the watcher sings with the light that says whether to run,
     /// stop soon or freeze, the watcher's head as the runner would see it turn, and the tick after each
@@ -222,7 +221,7 @@ public static class RedLightScene
         (light.runColor, light.soonColor, light.freezeColor) = (safe, warning, danger);
         Portrait(e, play);
 
-        var green = Passive(Panel(e, "green", play, Color.Bytes(40, 150, 80, 230), safePlace));
+        var green = Passive(Panel(e, "green", play, safe.WithAlpha(0.9f), safePlace));
         Text(e, "safe", green.transform, "SAFE", new UiPlace(new Vector2(0.33f, 0.5f), new Vector2(90, 60)), 26, Color.white, bold: true);
         var count = Text(e, "count", green.transform, "1", new UiPlace(new Vector2(0.78f, 0.5f), new Vector2(50, 60)), 40, Color.white, bold: true);
         green.SetActive(false);
@@ -233,8 +232,8 @@ public static class RedLightScene
         hud.ui.green = green;
     }
 
-    /// <summary>The watcher's head in a round frame: the head and its fringe, the face's eyes and
-    /// mouth, and the hair that covers them from behind.</summary>
+    /// <summary>The watcher's head in a round frame: the head, the face's eyes and mouth, the hair that
+    /// covers them from behind, and its hat.</summary>
     static void Portrait(Engine e, Transform play)
     {
         var frame = Round(Passive(Panel(e, "watcher portrait", play, Shade(0.75f), portraitPlace))).gameObject;
@@ -245,13 +244,16 @@ public static class RedLightScene
             return image;
         }
         var head = Part("head", frame.transform, watcherSkin, UiPlace.Middle(118, 118)).transform;
-        Part("fringe", head, watcherHair, UiPlace.BelowTop(84, 26, down: 10), round: false);
         var portrait = frame.AddComponent<WatcherPortrait>();
         portrait.hairColor = watcherHair;
         portrait.leftEye = Part("eye left", head, Color.black, UiPlace.Middle(24, 24));
         portrait.rightEye = Part("eye right", head, Color.black, UiPlace.Middle(24, 24));
         portrait.mouth = Part("mouth", head, Color.Bytes(120, 40, 40), UiPlace.Middle(34, 10), round: false);
         portrait.hair = Part("hair", head, watcherHair, UiPlace.Middle(118, 118));
+        // the boater stays on whichever way the head turns
+        Part("brim", head, straw, UiPlace.BelowTop(150, 22, down: 2), round: false);
+        Part("crown", head, straw, UiPlace.BelowTop(92, 34, down: -24), round: false);
+        Part("band", head, navy, UiPlace.BelowTop(92, 10, down: -4), round: false);
     }
 
     static Image Round(SceneObject panel)

@@ -18,7 +18,7 @@ public sealed class WatcherPortrait : Component
     public float swing = 34f;
     /// <summary>Half the distance between the eyes of a face seen from the front.</summary>
     public float eyeSpread = 22f;
-    public Color hairColor = Color.Bytes(70, 44, 30);
+    public Color hairColor = Color.Bytes(110, 70, 40);
     public Color litEye = Color.Bytes(255, 50, 40), darkEye = Color.Bytes(30, 26, 32);
 
     enemCtr watcher = null!;
