@@ -77,6 +77,7 @@ public static class BootScene
         canvas.SetActive(false);
         var check = gate.AddComponent<InternetCheck>();
         check.noInternetUI = canvas;
+        gate.AddComponent<RevealAfter>().target = canvas;
         return check;
     }
 }

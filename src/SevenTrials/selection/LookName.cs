@@ -16,7 +16,9 @@ public sealed class LookName : Component
     Label target = null!;
     int written = -1;
 
-    public override void Start()
+    // the carousel has shown its look when it woke (it was made first): the scene's first frame is
+    // drawn before anything starts, and it shows the name already
+    public override void Awake()
     {
         shown = Wired(carousel);
         target = Wired(label);

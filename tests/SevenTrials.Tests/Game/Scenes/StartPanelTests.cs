@@ -72,4 +72,21 @@ public class StartPanelTests
             Assert.DoesNotContain(parts, p => p.Contains(point));
         }
     }
+
+    [Fact]
+    public void TheLooksNameFollowsTheArrowsBothWays()
+    {
+        var w = ChainTests.AtLevel(LevelList.SceneOf(LevelList.all[0]));
+        var carousel = w.engine.FindFirst<GameObjectSwitcher>()!;
+        var name = Under<Label>(w.engine.FindFirst<UiManager>()!.startpanel!).Single(l => l.gameObject.name == "look name");
+        Assert.Equal(CharacterLooks.names[carousel.currentIndex], name.text);
+        int before = carousel.currentIndex;
+        carousel.OnNextButtonPressed();
+        w.Frames(1);
+        Assert.Equal(CharacterLooks.names[(before + 1) % CharacterLooks.names.Count], name.text);
+        carousel.OnPrevButtonPressed();
+        carousel.OnPrevButtonPressed();
+        w.Frames(1);
+        Assert.Equal(CharacterLooks.names[(before + CharacterLooks.names.Count - 1) % CharacterLooks.names.Count], name.text);
+    }
 }
