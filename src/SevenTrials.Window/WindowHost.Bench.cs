@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SevenTrials.Platform.Hosting;
 
 namespace SevenTrials.Window;
 
@@ -10,6 +11,10 @@ public sealed partial class WindowHost
 {
     /// <summary>While a bench runs: frames go unpaced, and a scene load is not tidied after.</summary>
     bool benchmarking;
+
+    /// <summary>Whether a bench should stop where it is: the window was closed, or the process was told to
+    /// stop (SIGINT, SIGTERM); the rest of its scenes then go by at once.</summary>
+    bool BenchStopped() => Raylib.WindowShouldClose() || control.stopReason == StopReason.Signal;
     /// <summary>Milliseconds spent so far in each part of the frame: simulation, 3D, UI, presenting.</summary>
     internal readonly double[] profile = new double[4];
     /// <summary>Bytes the game thread allocated so far in the simulation and in drawing.</summary>
@@ -32,7 +37,7 @@ public sealed partial class WindowHost
         var floor = new List<double>(1024);
         uint pick = 2463534242;
         double start = clock.Elapsed.TotalSeconds;
-        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) Step();
+        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !BenchStopped()) Step();
         Array.Clear(profile);
         simBytes = drawBytes = 0;
         scene.gatherMs = 0; scene.vertices = 0; scene.triangles = 0; scene.culled = scene.tested = 0; scene.figureTriangles = scene.meshTriangles = 0; GeometryStream.drawMs = 0;
@@ -44,7 +49,7 @@ public sealed partial class WindowHost
         start = clock.Elapsed.TotalSeconds;
         double last = start;
         int settling = 0, steps = 0;
-        while (last - start < seconds && !Raylib.WindowShouldClose())
+        while (last - start < seconds && !BenchStopped())
         {
             pick ^= pick << 13; pick ^= pick >> 17; pick ^= pick << 5;
             if (pick % 8 == 0)
@@ -105,7 +110,7 @@ public sealed partial class WindowHost
         pacer.fps = 0;
         var times = new List<double>(4096);
         double start = clock.Elapsed.TotalSeconds, last = start;
-        while (!Raylib.WindowShouldClose())
+        while (!BenchStopped())
         {
             EmptyFrame();
             double now = clock.Elapsed.TotalSeconds;

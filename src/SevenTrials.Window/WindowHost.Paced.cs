@@ -29,10 +29,10 @@ public sealed partial class WindowHost
         pacer.fps = options.targetFps;
         // a bare program is paced by raylib itself, as any raylib program is
         if (bare) Raylib.SetTargetFPS(options.targetFps);
-        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !Raylib.WindowShouldClose()) { if (bare) BareFrame(); else Step(); }
+        while (clock.Elapsed.TotalSeconds - start < warmupSeconds && !BenchStopped()) { if (bare) BareFrame(); else Step(); }
         double cpu0 = ProcessCpu.Seconds();
         start = clock.Elapsed.TotalSeconds;
-        while (clock.Elapsed.TotalSeconds - start < seconds && !Raylib.WindowShouldClose())
+        while (clock.Elapsed.TotalSeconds - start < seconds && !BenchStopped())
         {
             long began = pacer.polledAt;
             if (bare) { BareFrame(); pacer.polledAt = pacer.presentedAt = Stopwatch.GetTimestamp(); }
@@ -65,14 +65,14 @@ public sealed partial class WindowHost
         if (latency == null) { control.player = bot; return "press to screen: not measured (no X11 input extension here)"; }
         pacer.fps = options.targetFps;
         double start = clock.Elapsed.TotalSeconds;
-        while (clock.Elapsed.TotalSeconds - start < 1 && !Raylib.WindowShouldClose()) Step();
+        while (clock.Elapsed.TotalSeconds - start < 1 && !BenchStopped()) Step();
         latency.Clear();
         var at = Raylib.GetWindowPosition();
         using (var finger = PressInjector.Start((int)at.X + engine.screen.width / 2, (int)at.Y + engine.screen.height / 2, 0x9E3779B9u))
         {
             if (finger == null) { control.player = bot; return "press to screen: not measured (the display has no test extension)"; }
             start = clock.Elapsed.TotalSeconds;
-            while (clock.Elapsed.TotalSeconds - start < seconds && !Raylib.WindowShouldClose()) Step();
+            while (clock.Elapsed.TotalSeconds - start < seconds && !BenchStopped()) Step();
         }
         control.player = bot;
         return latency.Line(pacer.fps);
