@@ -25,6 +25,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public int play, stop;
         public float volume = -1, pitch = -1;
         public int seen;
+        public bool held;
     }
 
     public AudioPlayer(Engine engine)
@@ -47,6 +48,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
     public void Update()
     {
         if (!ready) return;
+        // a held game is silent where it stood, and goes on from there when it runs again
+        if (engine.paused) { if (!holding) Hold(); return; }
+        if (holding) Release();
         frame++;
         var list = engine.liveComponents;
         for (int i = 0; i < list.Count; i++)
@@ -81,6 +85,28 @@ internal sealed unsafe class AudioPlayer : IDisposable
             else if (stopped) Raylib.StopSound(v.sound);
         }
         if ((frame & 127) == 0) Sweep();
+    }
+
+    bool holding;
+
+    void Hold()
+    {
+        holding = true;
+        foreach (var v in voices.Values)
+        {
+            v.held = v.clip != null && Raylib.IsSoundPlaying(v.sound);
+            if (v.held) Raylib.PauseSound(v.sound);
+        }
+    }
+
+    void Release()
+    {
+        holding = false;
+        foreach (var v in voices.Values)
+        {
+            if (v.held) Raylib.ResumeSound(v.sound);
+            v.held = false;
+        }
     }
 
     Sound ClipSound(AudioClip clip)

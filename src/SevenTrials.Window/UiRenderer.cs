@@ -98,7 +98,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     bool flat;
     Button? keyFocus;
-    static readonly RColor focusRing = new(255, 255, 255, 235);
+    static readonly RColor focusRing = new(245, 185, 40, 255);
 
     /// <summary>Shapes are drawn in their vertex colours alone: the default shader would look up the
     /// blank white texture for every pixel, which costs a software renderer more than the blending.</summary>

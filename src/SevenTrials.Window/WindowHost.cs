@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
+using SevenTrials.Platform.Input;
 using SevenTrials.Platform.Rendering;
 
 namespace SevenTrials.Window;
@@ -81,10 +82,13 @@ public sealed partial class WindowHost : IDisposable
         shots = new List<(string, double)>(this.options.screenshots);
         shots.Sort(static (a, b) => a.at.CompareTo(b.at));
         UpdateScreen();
+        engine.window.offersFullScreen = true;
         lastFrameAt = clock.Elapsed.TotalSeconds;
     }
 
     public bool audioReady => audio.ready;
+
+    bool wasAway = true;
 
     /// <summary>Runs frames until the control asks to stop or the window is closed.</summary>
     public StopReason Run()
@@ -115,7 +119,14 @@ public sealed partial class WindowHost : IDisposable
             fullScreenKey = input.fullScreenKey;
         }
         else fullScreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
-        if (fullScreenKey) ToggleFullScreen();
+        if (engine.window.TakeFullScreenAsk() | fullScreenKey) ToggleFullScreen();
+        engine.window.fullScreen = Raylib.IsWindowFullscreen();
+        // a window left (the focus gone elsewhere, or minimised) is heard as the Pause key, so a replay
+        // holds it like any key; only once the window has had the focus, so one that opens behind
+        // another is not held from its start
+        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (away && !wasAway && control.replay == null) engine.input.KeyTap(Key.Pause);
+        wasAway = away;
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastFrameAt);

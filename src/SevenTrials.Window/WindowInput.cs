@@ -55,6 +55,7 @@ internal sealed class WindowInput
         list.Add((KeyboardKey.Down, Key.Down));
         list.Add((KeyboardKey.F11, Key.F11));
         list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.Pause, Key.Pause));
         return list.ToArray();
     }
 

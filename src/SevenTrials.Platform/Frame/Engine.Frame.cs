@@ -33,6 +33,7 @@ public sealed partial class Engine
             time.frameDelta = 0f;
             ui.Dispatch();
             services.Tick();
+            RunPausedUpdates();
             EndOfFrame();
             return;
         }
@@ -99,6 +100,17 @@ public sealed partial class Engine
         StepParticles(dt);
 
         EndOfFrame();
+    }
+
+    /// <summary>While held, only the components that ask to update while paused do.</summary>
+    void RunPausedUpdates()
+    {
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updaters[i];
+            if (c.updatesWhilePaused && c.started && c.isActiveAndEnabled) c.Update();
+        }
     }
 
     void EndOfFrame()

@@ -29,6 +29,8 @@ public sealed partial class Engine
     public readonly AudioMixer audio = new();
     /// <summary>The screen in pixels: the window's client area, or the headless virtual screen.</summary>
     public readonly ScreenInfo screen = new();
+    /// <summary>The window the game runs in (focus, minimised, full screen) and what the game asks of it.</summary>
+    public readonly HostWindow window = new();
     internal readonly RoutineRunner routines;
     /// <summary>The event system: what the pointer is over, and the buttons by name.</summary>
     public readonly UiEvents ui;

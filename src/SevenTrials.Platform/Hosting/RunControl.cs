@@ -125,6 +125,8 @@ public sealed class RunControl
     /// <summary>Checks the stop conditions after a frame.</summary>
     public void AfterFrame()
     {
+        // the game's own quit ends the session as closing the window does
+        if (stopReason == StopReason.None && engine.window.quitAsked) stopReason = StopReason.Closed;
         recorder?.EndFrame(engine);
         TakeSignal();
         if (replay != null)

@@ -26,6 +26,8 @@ public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Space, Escape, Enter, Left, Right, Up, Down, F11, Tab,
+    /// <summary>The keyboard's Pause key; the window also reports it when it loses the focus or is minimised.</summary>
+    Pause,
 }
 
 /// <summary>
@@ -35,7 +37,7 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)Key.Tab + 1;
+    const int KeyCount = (int)Key.Pause + 1;
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];

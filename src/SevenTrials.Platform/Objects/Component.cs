@@ -62,6 +62,10 @@ public abstract class Component
     public virtual void Start() { }
     /// <summary>Every frame, after the physics steps of the frame.</summary>
     public virtual void Update() { }
+
+    /// <summary>Its <see cref="Update"/> runs while the game is held paused too (after the interface's
+    /// clicks): for what must answer a held game, such as the menu that holds it.</summary>
+    public bool updatesWhilePaused;
     /// <summary>Every physics step, before the world steps; <see cref="GameTime.deltaTime"/> is the step length.</summary>
     public virtual void FixedUpdate() { }
     /// <summary>Every frame, after all updates, routines and tweens.</summary>

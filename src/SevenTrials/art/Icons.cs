@@ -3,7 +3,7 @@ using SevenTrials.Platform.UI;
 
 namespace SevenTrials.Art;
 
-/// <summary>The few icons the HUD uses: play, close, heart, retry, and the champion's trophy and crown.</summary>
+/// <summary>The few icons the HUD uses: play, close, heart, retry, pause, and the champion's trophy and crown.</summary>
 public static class Icons
 {
     public static IEnumerable<(string name, IconShape icon)> All()
@@ -33,5 +33,8 @@ public static class Icons
             .Triangle(new(-0.9f, 0.4f), new(-0.9f, -0.75f), new(-0.3f, 0.4f))
             .Triangle(new(-0.45f, 0.4f), new(0f, -0.95f), new(0.45f, 0.4f))
             .Triangle(new(0.3f, 0.4f), new(0.9f, -0.75f), new(0.9f, 0.4f)));
+        yield return ("pause", new IconShape()
+            .Line(new(-0.42f, -0.85f), new(-0.42f, 0.85f), 0.42f)
+            .Line(new(0.42f, -0.85f), new(0.42f, 0.85f), 0.42f));
     }
 }

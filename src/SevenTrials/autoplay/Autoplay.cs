@@ -84,6 +84,10 @@ public sealed class Finger
         return true;
     }
 
+    /// <summary>The hand was away for <paramref name="seconds"/> (the game held under a menu): its
+    /// pace takes up where it stood, as the game does.</summary>
+    public void Wait(double seconds) => lastTap += seconds;
+
     /// <summary>Taps the screen at <paramref name="at"/> (pixels, origin top left), with the same
     /// pace as <see cref="Tap(string)"/>.</summary>
     public bool TapAt(System.Numerics.Vector2 at)
@@ -109,6 +113,7 @@ public sealed class Autoplayer
     ILevel? level;
     ILevelBot? bot;
     int loads = -1;
+    double? heldSince;
 
     /// <param name="levelAt">The level of a scene index; the game's list of levels unless a test gives its own.</param>
     public Autoplayer(AutoplayMode mode, Func<int, ILevel?>? levelAt = null)
@@ -120,7 +125,19 @@ public sealed class Autoplayer
     public void Step(Engine e)
     {
         finger ??= new Finger(e);
-        if (e.paused) { finger.Tap("AdClose"); return; }
+        if (e.paused)
+        {
+            // an ad is closed; a game held with nothing of the bots' to answer (the pause menu) is
+            // waited out, the hand's pace standing, so that play goes on as if it had never been held
+            if (e.ui.FindButton("AdClose") != null) finger.Tap("AdClose");
+            else heldSince ??= e.time.unscaledTime;
+            return;
+        }
+        if (heldSince is double since)
+        {
+            finger.Wait(e.time.unscaledTime - since);
+            heldSince = null;
+        }
         // a bot for every load of its level: a retry builds the trial anew, and a bot that kept the
         // last attempt's objects would play nothing
         if (e.sceneLoads != loads)

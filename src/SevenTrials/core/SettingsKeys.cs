@@ -6,8 +6,9 @@ namespace SevenTrials.Core;
 /// <summary>
 /// Every key the game stores, with the value a read gives when it is absent and its range, and the
 /// values a first run and the developer's reset write. The names and values are those of stores
-/// already on players' machines: a key is added here, never renamed. Every key so far takes any
-/// integer (a hand-edited store may hold one; the rules bound it where they use it).
+/// already on players' machines: a key is added here, never renamed. The progress keys take any
+/// integer (a hand-edited store may hold one; the rules bound it where they use it); the sound
+/// settings keep to their ranges.
 /// </summary>
 public static class SettingsKeys
 {
@@ -29,6 +30,13 @@ public static class SettingsKeys
     public static readonly SettingKey follow = new("follow");
     /// <summary>The look the carousel shows, an index into its list of looks.</summary>
     public static readonly SettingKey LastSelectedIndex = new("LastSelectedIndex");
+
+    /// <summary>The volume of the game's effects (cues, hits, clicks), 0 to 100.</summary>
+    public static readonly SettingKey effectsVolume = new("effectsVolume", 100, 0, 100);
+    /// <summary>The volume of the music and the sets' ambience, 0 to 100.</summary>
+    public static readonly SettingKey musicVolume = new("musicVolume", 100, 0, 100);
+    /// <summary>1 while every sound is muted; the volumes are kept.</summary>
+    public static readonly SettingKey soundMuted = new("soundMuted", 0, 0, 1);
 
     /// <summary>Whether skin n is the player's: "skin0" to "skin8".</summary>
     public static readonly SettingKey[] skins = [.. Enumerable.Range(0, 9).Select(i => new SettingKey("skin" + i))];
@@ -57,5 +65,6 @@ public static class SettingsKeys
 
     /// <summary>Every key the game knows, skins included.</summary>
     public static readonly SettingKey[] all =
-        [level, live, count, coin, playerCounter, pourcentage, menu, activSkin, firsttimeloaded, Level, follow, LastSelectedIndex, .. skins];
+        [level, live, count, coin, playerCounter, pourcentage, menu, activSkin, firsttimeloaded, Level, follow, LastSelectedIndex,
+         effectsVolume, musicVolume, soundMuted, .. skins];
 }

@@ -11,7 +11,7 @@ using CoreSounds = SevenTrials.Core.Sounds;
 namespace SevenTrials.Scenes;
 
 /// <summary>Scene 0: the lasting services (progress store, sound catalogue, advertising, the
-/// connectivity gate) start here, then the game hands over to scene 1.</summary>
+/// connectivity gate, the pause menu) start here, then the game hands over to scene 1.</summary>
 public static class BootScene
 {
     public static void Build(Engine e)
@@ -26,6 +26,7 @@ public static class BootScene
         account.cosmetic = true;
         account.AddComponent<RunAccount>();
         e.CreateObject("startmygame").AddComponent<startmygame>();
+        PauseMenuKit.Build(e);
     }
 
     /// <summary>What the boot scene shows while the game starts: the title over the sand. The

@@ -34,6 +34,7 @@ public class MonkeyTests(ITestOutputHelper output)
         ["firsttimeloaded"] = (0, 0), ["count"] = (1, 1), ["coin"] = (0, 0), ["playerCounter"] = (0, 0), ["pourcentage"] = (0, 0),
         ["activSkin"] = (0, 0), ["skin0"] = (1, 1), ["skin1"] = (0, 0), ["skin2"] = (0, 0), ["skin3"] = (0, 0), ["skin4"] = (0, 0),
         ["skin5"] = (0, 0), ["skin6"] = (0, 0), ["skin7"] = (0, 0), ["skin8"] = (0, 0),
+        ["effectsVolume"] = (0, 100), ["musicVolume"] = (0, 100), ["soundMuted"] = (0, 1),
     };
 
     static SceneRegistry Catalogue()
@@ -200,6 +201,8 @@ public class MonkeyTests(ITestOutputHelper output)
                 buttons.Clear();
                 e.FindAll(buttons);
                 buttons.RemoveAll(b => !b.isActiveAndEnabled || !b.interactable || b.GetComponent<UiRect>()?.canvas is not { worldSpace: false });
+                // the pause menu's QUIT would end the run early: only a random tap may find it
+                buttons.RemoveAll(b => b.gameObject.name == "quit");
                 if (buttons.Count == 0) return;
                 var chosen = buttons[random.Next(buttons.Count)];
                 var c = e.ui.ScreenCentre(chosen);
