@@ -40,7 +40,7 @@ public static class PauseMenuKit
         var menu = Panel(e, "menu", root.transform, dim);
         var card = Panel(e, "card", menu.transform, cardColor, new Vector2(600, 900));
         Text(e, "headline", card.transform, "PAUSED", new Vector2(0.5f, 0.09f), new Vector2(560, 90), 64, ink, bold: true);
-        Keyed(Default(Button(e, "resume", card.transform, menuRules.Resume, new Vector2(0.5f, 0.22f), new Vector2(420, 120), teal, "RESUME", fontSize: 56)));
+        Keyed(Default(Button(e, "resume", card.transform, menuRules.Resume, new Vector2(0.5f, 0.22f), new Vector2(420, 120), action, "RESUME", fontSize: 56)));
 
         Text(e, "sound", card.transform, "SOUND", new Vector2(0.5f, 0.35f), new Vector2(560, 50), 34, ink, bold: true);
         menuRules.effectsValue = VolumeRow(e, card.transform, "effects", "EFFECTS", 0.44f, menuRules.EffectsDown, menuRules.EffectsUp);
@@ -51,7 +51,7 @@ public static class PauseMenuKit
         var full = Keyed(Button(e, "fullscreen", card.transform, menuRules.ToggleFullScreen, new Vector2(0.5f, 0.76f), new Vector2(420, 96), step, "FULL SCREEN", fontSize: 42));
         menuRules.fullScreenCaption = full.gameObject.GetComponentInChildren<Label>();
         menuRules.fullScreenButton = full.gameObject;
-        Keyed(Button(e, "quit", card.transform, menuRules.Quit, new Vector2(0.5f, 0.89f), new Vector2(420, 96), pink, "QUIT", fontSize: 42));
+        Keyed(Button(e, "quit", card.transform, menuRules.Quit, new Vector2(0.5f, 0.89f), new Vector2(420, 96), danger, "QUIT", fontSize: 42));
 
         // hidden before the canvas goes on, so that building it is no event of the trace
         full.gameObject.SetActive(false);
