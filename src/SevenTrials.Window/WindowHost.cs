@@ -121,11 +121,12 @@ public sealed partial class WindowHost : IDisposable
         else fullScreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
         if (engine.window.TakeFullScreenAsk() | fullScreenKey) ToggleFullScreen();
         engine.window.fullScreen = Raylib.IsWindowFullscreen();
-        // a window left (the focus gone elsewhere, or minimised) is heard as the Pause key, so a replay
-        // holds it like any key; only once the window has had the focus, so one that opens behind
-        // another is not held from its start
+        // a window the player left (the focus gone elsewhere, or minimised) is heard as the Pause key,
+        // so a replay holds it like any key; only once the window has had the focus, so one that
+        // opens behind another is not held from its start, and never under a script or a bot, which
+        // play on whatever has the focus
         bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-        if (away && !wasAway && control.replay == null) engine.input.KeyTap(Key.Pause);
+        if (away && !wasAway && control.playerAlone) engine.input.KeyTap(Key.Pause);
         wasAway = away;
         control.BeforeFrame();
         double now = clock.Elapsed.TotalSeconds;

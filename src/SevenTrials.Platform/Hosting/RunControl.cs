@@ -39,6 +39,9 @@ public sealed class RunControl
     /// <summary>Plays a replay instead of the script and the bot.</summary>
     public ReplayPlayer? replay;
 
+    /// <summary>Nothing but the player drives the run: no script, bot or replay.</summary>
+    public bool playerAlone => script == null && player == null && replay == null;
+
     StopReason reason;
     public StopReason stopReason
     {

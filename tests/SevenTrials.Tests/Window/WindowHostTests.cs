@@ -327,6 +327,39 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     }
 
     [SkippableFact]
+    public void The_window_losing_the_focus_holds_the_game_under_the_menu_until_the_player_resumes()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        Skip.If(Tools.Find("xmessage") == null, "xmessage is not installed, so no other window can take the focus here");
+        var engine = HeadlessShowcase();
+        var start = ButtonCentre(engine, "btnstart");
+        var retry = ButtonCentre(engine, "btn_retry");
+        // another window takes the focus and gives it back; START clicked then is under the menu's dim
+        // and does nothing; Esc resumes, and only then START and RETRY answer
+        var (trace, output) = DriveShowcase(display, $$"""
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 0.5
+            xmessage -geometry +0+0 elsewhere & other=$!
+            mid=$(timeout 60 xdotool search --sync --onlyvisible --name xmessage | head -1)
+            xdotool windowfocus --sync "$mid" 2>/dev/null; sleep 1
+            xdotool windowfocus --sync "$wid" 2>/dev/null; sleep 1
+            kill $other
+            xdotool mousemove --sync --window "$wid" {{(int)start.X}} {{(int)start.Y}}; sleep 0.3
+            xdotool click 1; sleep 0.5
+            xdotool key Escape; sleep 0.5
+            xdotool click 1; sleep 0.5
+            xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
+            xdotool click 1
+            """, "ev=log,text=retry pressed");
+        var seen = trace.Where(l => l.Contains("\"path\":\"PauseMenu/menu\"", StringComparison.Ordinal) || l.Contains(" pressed", StringComparison.Ordinal)).ToList();
+        Assert.True(seen.Count == 4, string.Join("\n", seen) + "\n" + output);
+        Assert.Contains("\"on\":true", seen[0]);
+        Assert.Contains("\"on\":false", seen[1]);
+        Assert.Contains("start pressed 1", seen[2]);
+        Assert.Contains("retry pressed", seen[3]);
+    }
+
+    [SkippableFact]
     public void F11_twice_gives_the_window_back_its_size_and_place()
     {
         var display = Display();
