@@ -28,25 +28,34 @@ public static class BrawlScene
     static readonly Material crate = new("crate", Color.Bytes(150, 104, 60));
     static readonly Material crateTop = new("crate top", Color.Bytes(182, 134, 84));
     static readonly Material outside = new("outside", Color.Bytes(60, 52, 74));
+    static readonly Material threatRing = new("threat ring", Color.Bytes(226, 58, 52)) { emissive = Color.Bytes(90, 10, 10) };
+
+    /// <summary>The HUD's top row, either side of the clock: the player's own bar, the rivals left.</summary>
+    public static readonly UiPlace playerBarPlace = UiPlace.BelowTop(236, 96, 80, x: -95 - 16 - 118);
+    static readonly UiPlace leftPlace = UiPlace.BelowTop(200, 96, 80, x: 95 + 16 + 100);
 
     static readonly BodyPlan playerBody = new() { kinematic = true, gravity = false, freezeRotation = true, mass = 70f };
 
     /// <summary>The player's own bar, and a rival's: the player's is bigger, green and framed in gold.</summary>
     static readonly Color playerBar = Color.Bytes(60, 220, 110);
     static readonly Color rivalBar = Color.Bytes(230, 50, 60);
+    /// <summary>A rival's bar is small: a crowd's bars stay apart and read as theirs.</summary>
+    const float rivalBarScale = 0.7f;
 
     /// <summary>Where the crates stand (x, z) and how big they are (edge).</summary>
     static readonly (float x, float z, float size)[] crates = [(-2.9f, 3.4f, 1.1f), (2.9f, -3.6f, 1.1f), (3.1f, 3.9f, 0.9f), (-3.2f, -3.2f, 0.9f)];
 
     public static void Build(Engine e, BrawlTuning tuning)
     {
-        MainCamera(e, new Vector3(0, 15f, -12.5f), new Vector3(0, 0, -1.3f), fov: 52f);
+        var camera = MainCamera(e, new Vector3(0, 15f, -12.5f), new Vector3(0, 0, -1.3f), fov: 52f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
         Arena(e, tuning);
 
         var looks = new List<SceneObject>();
         var player = Fighter(e, "player", new Vector3(tuning.playerAt.x, 0, tuning.playerAt.z), 0, tuning, -1, looks, playerBar, 1.25f);
+        // the player's own bar is read in the HUD's top row: the one over its head is the rules' alone
+        player.transform.GetChild(1).gameObject.GetComponent<Canvas>()!.enabled = false;
         // a kinematic body: the crowd's bodies touch it without shoving it across the arena
         var body = playerBody.AddTo(player);
         var pc = player.AddComponent<lvl2playerctr>();
@@ -78,6 +87,9 @@ public static class BrawlScene
         dress.figures = figures;
 
         FightControls(e, hud, pc);
+        FightReadout(e, hud, pc, StandingCaption(e, player.transform));
+        var follow = camera.gameObject.AddComponent<BrawlCamera>();
+        follow.player = pc;
         // room under the player for the blood of its fall, once everything else under it stands
         player.transform.ReserveChildren(1);
     }
@@ -130,7 +142,7 @@ public static class BrawlScene
         figure.GetComponent<Animator>()!.defaultState = "idle1";
 
         // the bar tips with the camera, so that it reads flat from the camera's height
-        var holder = FacingCanvas(e, "health", o.transform, new Vector3(0, 2.3f + 0.25f * (barScale - 1f), 0), new Vector2(200, 36), 0.0062f * barScale, tilt: true).gameObject;
+        var holder = FacingCanvas(e, "health", o.transform, new Vector3(0, barScale > 1f ? 2.3f + 0.25f * (barScale - 1f) : 2.15f, 0), new Vector2(200, 36), 0.0062f * barScale, tilt: true).gameObject;
         bool own = barScale > 1f;
         var frame = Passive(Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f)));
         FillBar(e, "fill", holder.transform, bar, UiPlace.Middle(186, 24), 1f);
@@ -158,7 +170,7 @@ public static class BrawlScene
             var mark = new Vector3(t.marks[i].x, 0, t.marks[i].z);
             mark += new Vector3(e.random.Range(-t.startJitter, t.startJitter), 0, e.random.Range(-t.startJitter, t.startJitter));
             float yaw = MathF.Atan2(-mark.X, -mark.Z) * Angles.Rad2Deg;
-            var rival = Fighter(e, $"rival {i + 1}", mark, yaw, t, -1, null, rivalBar, 1f);
+            var rival = Fighter(e, $"rival {i + 1}", mark, yaw, t, -1, null, rivalBar, rivalBarScale);
             BodyPlan.Kinematic.AddTo(rival);
             var agent = rival.AddComponent<NavMeshAgent>();
             agent.speed = t.rivalSpeed;
@@ -187,5 +199,53 @@ public static class BrawlScene
         control.player = pc;
         control.caption = kick.gameObject.GetComponentInChildren<Label>(true);
         Text(e, "kick hint", play, "One press keeps you kicking", UiPlace.AboveBottom(640, 50, up: 45), 30, Color.white, bold: true);
+    }
+
+    /// <summary>The caption over a player still standing when the clock runs out, hidden till then.</summary>
+    static SceneObject StandingCaption(Engine e, Transform player)
+    {
+        var label = Billboard(e, "standing", Vector3.Zero, "STILL STANDING!", 60, gold, new Vector2(560, 80), metresPerUnit: 0.0045f);
+        var board = label.transform.parent!;
+        board.SetParent(player);
+        board.localPosition = new Vector3(0, 3.55f, 0);
+        board.gameObject.GetComponent<CameraRotateCanvas>()!.BillboardX = true;
+        board.gameObject.SetActive(false);
+        return board.gameObject;
+    }
+
+    /// <summary>The HUD's fixed places: the player's bar at the top left beside the clock, the rivals
+    /// left at the top right, the clock's last seconds large in the middle, and the ring under the
+    /// nearest threat.</summary>
+    static void FightReadout(Engine e, HudKit.Hud hud, lvl2playerctr pc, SceneObject standing)
+    {
+        var play = hud.gameplaypanel.transform;
+        var own = Passive(Panel(e, "your bar", play, Shade(0.78f), playerBarPlace));
+        Text(e, "you", own.transform, "YOU", UiPlace.FromLeft(90, 40, 57, -22), 32, gold, bold: true);
+        var share = Text(e, "share", own.transform, "100%", UiPlace.FromRight(100, 40, 62, -22), 28, Color.white, bold: true);
+        Passive(Panel(e, "bar frame", own.transform, gold, UiPlace.FromLeft(212, 32, 118, 18)));
+        var bar = FillBar(e, "bar", own.transform, FightHud.safeColor, UiPlace.FromLeft(202, 22, 118, 18), 1f);
+
+        var count = Passive(Panel(e, "rivals left", play, Shade(0.78f), leftPlace));
+        Text(e, "left caption", count.transform, "STILL IN", UiPlace.BelowTop(200, 26, 18), 22, new Color(1, 1, 1, 0.75f), bold: true);
+        var left = Text(e, "left", count.transform, "", UiPlace.Middle(200, 56, 0, 14), 44, Color.white, bold: true);
+
+        // the clock's last seconds stand large where the clock stood, over the far end of the arena
+        var big = Text(e, "last seconds", play, "", UiPlace.BelowTop(400, 240, 170), 210, FightHud.warningColor, bold: true);
+        var line = Text(e, "hold on", play, "HOLD ON!", UiPlace.BelowTop(500, 56, 310), 44, Color.white, bold: true);
+
+        var ring = Box(e, "threat", new Vector3(0, 0.012f, 0), new Vector3(1.5f, 0.02f, 1.5f), threatRing, Meshes.Cylinder);
+        Box(e, "threat inner", new Vector3(0, 0.6f, 0), new Vector3(0.78f, 1f, 0.78f), floor, Meshes.Cylinder, ring.transform);
+
+        var readout = hud.ui.gameObject.AddComponent<FightHud>();
+        readout.player = pc;
+        readout.bar = bar;
+        readout.share = share;
+        readout.left = left;
+        readout.bigCount = big;
+        readout.bigLine = line;
+        readout.threat = ring.GetComponent<MeshRenderer>();
+        readout.liveHud = hud.gameplaypanel;
+        readout.clock = hud.ui.timershow;
+        readout.standingCaption = standing;
     }
 }

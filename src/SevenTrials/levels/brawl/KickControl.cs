@@ -5,12 +5,12 @@ using SevenTrials.Platform.UI;
 namespace SevenTrials.Levels.Brawl;
 
 /// <summary>The kick control says what it does: "KICK!" until it is pressed, then that the player
-/// keeps kicking, in a calmer colour; once the player is down it greys out and says so.</summary>
+/// keeps kicking, in the safe green; once the player is down it greys out and says so.</summary>
 public sealed class KickControl : Component
 {
     public lvl2playerctr? player;
     public Label? caption;
-    public Color onColor = new(0.16f, 0.55f, 0.5f, 0.85f);
+    public Color onColor = new(0.23f, 0.69f, 0.32f, 0.85f);
     public string onText = "KICKING...";
     public Color downColor = new(0.32f, 0.3f, 0.36f, 0.85f);
     public string downText = "OUT";
