@@ -64,6 +64,9 @@ public sealed partial class WindowHost : IDisposable
         }
         finally { Native.ReleaseDisplay(); }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(this.options.minWidth, this.options.minHeight);
+        if (this.options.icon is var (side, rgba)) SetIcon(side, rgba);
+        if (this.options.placement is WindowPlacement place) Restore(place);
         // the pacer waits for each frame's turn; raylib itself never does
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(this.options.targetFps);
@@ -274,10 +277,48 @@ public sealed partial class WindowHost : IDisposable
         if (!ok) engine.log.Warn($"screenshot {file}: could not be written");
     }
 
+    /// <summary>The window's picture in the title bar and the task bar (GLFW keeps its own copy).</summary>
+    static unsafe void SetIcon(int side, byte[] rgba)
+    {
+        if (side <= 0 || rgba.Length != side * side * 4) return;
+        var data = (byte*)Raylib.MemAlloc((uint)rgba.Length);
+        try
+        {
+            rgba.CopyTo(new Span<byte>(data, rgba.Length));
+            Raylib.SetWindowIcon(new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        finally { Raylib.MemFree(data); }
+    }
+
+    /// <summary>Puts the window where the last session left it: its size (never under the smallest),
+    /// its place when some of it would show on the monitor, and full screen.</summary>
+    void Restore(WindowPlacement p)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = Math.Max(p.width, options.minWidth), h = Math.Max(p.height, options.minHeight);
+        if (mw > 0 && mh > 0) { w = Math.Min(w, Math.Max(mw, options.minWidth)); h = Math.Min(h, Math.Max(mh, options.minHeight)); }
+        Raylib.SetWindowSize(w, h);
+        // a place off the monitor (another monitor gone since) is left to the window system
+        bool shows = mw <= 0 || (p.x < mw - 40 && p.y < mh - 40 && p.x + w > 40 && p.y > -20);
+        if (shows) Raylib.SetWindowPosition(p.x, p.y);
+        if (p.fullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>The window as it stands: the windowed size and place it goes back to when full.</summary>
+    WindowPlacement Placement()
+    {
+        if (Raylib.IsWindowFullscreen() && windowedSize.X > 0)
+            return new WindowPlacement((int)windowedPlace.X, (int)windowedPlace.Y, (int)windowedSize.X, (int)windowedSize.Y, true);
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFullscreen());
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        if (options.placementFile != null) Placement().Save(options.placementFile, engine.log);
         options.timing?.Report();
         if (latency != null)
         {

@@ -13,6 +13,15 @@ public sealed record WindowOptions
     public bool msaa { get; init; }
     /// <summary>PNG files to save at game times, then go on.</summary>
     public IReadOnlyList<(string file, double at)> screenshots { get; init; } = [];
+    /// <summary>The smallest window the player may make: below it the interface's words no longer read.</summary>
+    public int minWidth { get; init; } = 360;
+    public int minHeight { get; init; } = 640;
+    /// <summary>The window's icon: a square picture, rows of 8-bit RGBA from the top; the game draws it.</summary>
+    public (int side, byte[] rgba)? icon { get; init; }
+    /// <summary>Where the window goes as it opens (the last session's place), or null for the default.</summary>
+    public WindowPlacement? placement { get; init; }
+    /// <summary>Where the window's placement is written as it closes, or null to keep none.</summary>
+    public string? placementFile { get; init; }
     /// <summary>Start-up milestones to fill in with the first frame and the first seconds' worst frame.</summary>
     public StartupTiming? timing { get; init; }
 }

@@ -44,7 +44,7 @@ public static class LaunchHost
                 return 1;
             }
             WindowHost opened;
-            try { opened = new WindowHost(engine, control, GameArt.shared, WindowOptionsFor(o, o.timing ? timing : null)); }
+            try { opened = new WindowHost(engine, control, GameArt.shared, WindowOptionsFor(o, engine, o.timing ? timing : null)); }
             catch (WindowUnavailableException e)
             {
                 stderr.WriteLine($"seven-trials: cannot open a window: {e.Message}; run with --headless");
@@ -61,11 +61,25 @@ public static class LaunchHost
         return control.exitCode;
     }
 
-    static WindowOptions WindowOptionsFor(LaunchOptions o, StartupTiming? timing)
+    static WindowOptions WindowOptionsFor(LaunchOptions o, Engine engine, StartupTiming? timing)
     {
-        var w = new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = timing };
-        return o.windowSize is var (width, height) ? w with { width = width, height = height } : w;
+        var w = new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = timing, icon = (IconSide, GameIcon.Render(IconSide)) };
+        if (o.windowSize is var (width, height)) w = w with { width = width, height = height };
+        // the window is remembered with the player's own progress: a fresh, a named or a replayed
+        // store, or a bench, leaves the player's window as it was
+        var file = o.fresh || o.settingsPath != null || o.replayPath != null || o.bench ? null : PlacementPath();
+        if (file == null) return w;
+        var place = WindowPlacement.Load(file, engine.log);
+        // a size asked for on the command line stands over the remembered one
+        if (place != null && o.windowSize is var (askedWidth, askedHeight)) place = place with { width = askedWidth, height = askedHeight };
+        return w with { placement = place, placementFile = file };
     }
+
+    const int IconSide = 64;
+
+    /// <summary>The window's placement file, in the state folder beside the last session's replay; null
+    /// where there is no state folder.</summary>
+    static string? PlacementPath() => SessionReplay.LastSessionPath() is string last ? Path.Combine(Path.GetDirectoryName(last)!, "window-placement") : null;
 
     /// <summary><c>--bench</c> in the window: each level from the boot scene with the winning bot, then
     /// the showcase's crowd; then each level paced as it is played, for the processor time a second

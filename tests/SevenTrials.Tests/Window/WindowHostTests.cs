@@ -254,12 +254,12 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     /// <summary>Runs the showcase in the window, waits for its first picture, then runs
     /// <paramref name="drive"/> (shell lines; <c>$wid</c> is the window) and stops the game after
     /// <paramref name="stopAfter"/>. Gives the trace's lines and what the shell printed.</summary>
-    static (string[] trace, string output) DriveShowcase(string display, string drive, string until)
+    static (string[] trace, string output) DriveShowcase(string display, string drive, string until, string? home = null)
     {
         var trace = Path.Combine(Path.GetTempPath(), $"seven-trials-drive-{Guid.NewGuid():N}.jsonl");
         var ready = Path.Combine(Path.GetTempPath(), $"seven-trials-ready-{Guid.NewGuid():N}.png");
         var script = $$"""
-            dotnet "{{game}}" --scene 20 --seed 1 --fresh --trace "{{trace}}" --screenshot "{{ready}}" --at 1 --until "{{until}}" --max-time 120 &
+            dotnet "{{game}}" --scene 20 --seed 1 {{(home == null ? "--fresh" : "")}} --trace "{{trace}}" --screenshot "{{ready}}" --at 1 --until "{{until}}" --max-time 120 &
             pid=$!
             n=0
             while [ ! -e "{{ready}}" ] && kill -0 $pid 2>/dev/null && [ $n -lt 2400 ]; do sleep 0.1; n=$((n+1)); done
@@ -272,6 +272,12 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
         psi.Environment["DISPLAY"] = display;
+        if (home != null)
+        {
+            // the player's own progress and window, in a home of the test's own
+            psi.Environment["HOME"] = home;
+            foreach (var v in new[] { "XDG_STATE_HOME", "XDG_CONFIG_HOME", "XDG_DATA_HOME" }) psi.Environment.Remove(v);
+        }
         try
         {
             var (code, output) = Finish(psi);
@@ -357,6 +363,49 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
         Assert.Contains("\"on\":false", seen[1]);
         Assert.Contains("start pressed 1", seen[2]);
         Assert.Contains("retry pressed", seen[3]);
+    }
+
+    [SkippableFact]
+    public void The_window_has_its_icon_a_smallest_size_and_opens_where_the_last_session_left_it()
+    {
+        var display = Display();
+        Skip.If(Tools.Find("xdotool") == null, "xdotool is not installed, so the window cannot be driven here");
+        Skip.If(Tools.Find("xprop") == null, "xprop is not installed, so the window's hints cannot be read here");
+        var engine = HeadlessShowcase();
+        var retry = ButtonCentre(engine, "btn_retry");
+        var home = Directory.CreateTempSubdirectory("seven-trials-home-").FullName;
+        var file = Path.Combine(home, ".local", "state", "seven-trials", "window-placement");
+        string Stop(Vector2 scale) => $$"""
+            xdotool mousemove --sync --window "$wid" {{(int)(retry.X * scale.X)}} {{(int)(retry.Y * scale.Y)}}; sleep 0.3
+            xdotool click 1
+            """;
+        const string geometry = """echo "geometry: $(xdotool getwindowgeometry "$wid" | tr -s ' \n' ' ')";""";
+        string Line(string output, string tag) => output.Split('\n').First(l => l.StartsWith(tag + ":", StringComparison.Ordinal))[(tag.Length + 1)..].Trim();
+        try
+        {
+            // the first session: moved and made larger by the player, and its hints read
+            var (_, first) = DriveShowcase(display, $$"""
+                xprop -id "$wid" WM_NORMAL_HINTS | grep -i "minimum size" | sed 's/^/hints: /'
+                xprop -id "$wid" _NET_WM_ICON | grep -o "Icon ([0-9]* x [0-9]*)" | head -1 | sed 's/^/icon: /'
+                xdotool windowsize --sync "$wid" 600 1000; xdotool windowmove --sync "$wid" 50 30; sleep 0.5
+                {{Stop(new Vector2(600f / Width, 1000f / Height))}}
+                """, "ev=log,text=retry pressed", home);
+            Assert.Contains("360 by 640", Line(first, "hints"));
+            Assert.Equal("Icon (64 x 64)", Line(first, "icon"));
+            Assert.Contains("width 600", File.ReadAllText(file));
+
+            // the next opens where that one was left
+            var (_, second) = DriveShowcase(display, geometry + Stop(new Vector2(600f / Width, 1000f / Height)), "ev=log,text=retry pressed", home);
+            Assert.Contains("Position: 50,30", Line(second, "geometry"));
+            Assert.Contains("Geometry: 600x1000", Line(second, "geometry"));
+
+            // a file that is no placement is ignored with one warning, and the window opens as it would
+            File.WriteAllText(file, "width six hundred\n");
+            var (trace, third) = DriveShowcase(display, geometry + Stop(Vector2.One), "ev=log,text=retry pressed", home);
+            Assert.Contains("Geometry: 540x960", Line(third, "geometry"));
+            Assert.Single(trace, l => l.Contains("\"ev\":\"warn\"", StringComparison.Ordinal) && l.Contains("window placement", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(home, recursive: true); }
     }
 
     [SkippableFact]
