@@ -5,7 +5,7 @@ using SevenTrials.Platform.Frame;
 
 namespace SevenTrials.Levels.Tug;
 
-/// <summary>The second trial: tap in rhythm to drag the rivals over the gap.</summary>
+/// <summary>The second trial: tap to keep the needle in the green and drag the rivals over the gap.</summary>
 public sealed class TugLevel : ILevel
 {
     public static readonly TugLevel entry = new();

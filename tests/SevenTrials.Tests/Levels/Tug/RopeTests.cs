@@ -77,8 +77,9 @@ public class RopeTests
         var panel = pulling ? t.control.panel_win! : t.control.panel_lose!;
         t.w.host.RunUntil(() => panel.activeSelf, 5);
         t.w.Frames(1);
+        // the needle never moved: it stood short of the green the whole tug
         if (!pulling)
-            Assert.Equal("Pulled into the gap", SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
+            Assert.Equal(PullReport.Slow, SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
     }
 
     [Theory]
@@ -220,6 +221,6 @@ public class RopeTests
         Assert.NotNull(t.engine.ui.FindButton(playersWin ? "nextlvl" : "btn_retry"));
         t.w.Frames(1);
         if (!playersWin)
-            Assert.Equal("Your team is down to six", SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
+            Assert.Equal(PullReport.Slow, SevenTrials.Tests.Game.Scenes.Cards.Of(panel).reasonLabel!.text);
     }
 }
