@@ -52,7 +52,7 @@ public static partial class HudKit
             Keyed(Button(e, "OnPrevButtonPressed", switcher.transform, carousel.OnPrevButtonPressed, new Vector2(0.5f, 1f), new Vector2(96, 120), arrow, "<", fontSize: 60, offset: new Vector2(-284, -150)));
             Keyed(Button(e, "OnNextButtonPressed", switcher.transform, carousel.OnNextButtonPressed, new Vector2(0.5f, 1f), new Vector2(96, 120), arrow, ">", fontSize: 60, offset: new Vector2(284, -150)));
             // a band under the name and the line, so they read over any ground
-            bool button = plan.start.button.Length > 0;
+            bool button = plan.start.button.Length > 0 || plan.touchCall != null;
             var band = Panel(e, "shade bottom", switcher.transform, new Color(0.05f, 0.05f, 0.1f, 0.55f), new Vector2(2400, button ? 84 : 96),
                 new Vector2(0.5f, 1f), new Vector2(0, button ? -42 : -132));
             band.GetComponent<Image>()!.raycastTarget = false;
@@ -76,6 +76,13 @@ public static partial class HudKit
         SwipeRotateY? swipe = plan.preview?.AddComponent<SwipeRotateY>();
         var placed = plan.preview?.transform.localRotation ?? Quaternion.Identity;
 
+        if (plan.start.button.Length == 0 && plan.touchCall != null)
+        {
+            // a touch anywhere starts: the call stands where the button would, and catches nothing
+            var call = Passive(Panel(e, "touch call", start.transform, action, new Vector2(460, 120), new Vector2(0.5f, 1f), new Vector2(0, -150)));
+            call.cosmetic = true;
+            Text(e, "caption", call.transform, plan.touchCall, new Vector2(0.5f, 0.5f), new Vector2(440, 110), 52, Color.white, bold: true).gameObject.cosmetic = true;
+        }
         var startAction = plan.start.operation;
         if (plan.start.button.Length > 0) Default(Button(e, plan.start.button, start.transform, () =>
         {

@@ -21,6 +21,9 @@ public sealed record HudPlan
     /// <summary>The object the start panel's swipe turns (the playing character).</summary>
     public SceneObject? preview { get; init; }
     public bool followPrompt { get; init; }
+    /// <summary>For a level that starts on any touch (no start button): the call to action shown in
+    /// the start button's place, in its colour, letting every press through.</summary>
+    public string? touchCall { get; init; }
     /// <summary>Blood effects made ahead when the scene is built: as many as one play of the level
     /// can spill, so that a body going down in play builds nothing.</summary>
     public int bloodCopies { get; init; }

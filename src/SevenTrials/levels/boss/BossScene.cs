@@ -21,16 +21,16 @@ public static class BossScene
 {
     static readonly Material track = new("track", Color.Bytes(196, 170, 128));
     static readonly Material stripe = new("track stripe", Color.Bytes(236, 226, 205));
-    static readonly Material rail = new("rail", Color.Bytes(232, 64, 120));
-    static readonly Material railTeal = new("rail teal", Color.Bytes(30, 160, 140));
+    static readonly Material rail = Palette.wallWarm;
+    static readonly Material railTeal = Palette.wallBlue;
     static readonly Material water = new("water", Color.Bytes(70, 140, 200));
-    static readonly Material ring = new("ring", Color.Bytes(60, 52, 70));
-    static readonly Material ringFloor = new("ring floor", Color.Bytes(84, 70, 120));
+    static readonly Material ring = Palette.kitNavy;
+    static readonly Material ringFloor = Palette.sandDark;
     static readonly Material rope = new("rope", Color.Bytes(245, 240, 230));
     static readonly Material bun = new("bun", Color.Bytes(228, 160, 70));
     static readonly Material patty = new("patty", Color.Bytes(110, 60, 35));
     static readonly Material lettuce = new("lettuce", Color.Bytes(110, 190, 70));
-    static readonly Material danger = Material.Glowing("danger", Color.Bytes(230, 40, 50));
+    static readonly Material danger = Palette.coatCrimson;
 
     // the power bar near the bottom of the screen; in the fight, the kick button over it
     static readonly UiPlace powerPlace = UiPlace.AboveBottom(560, 70, up: 70);
@@ -46,6 +46,7 @@ public static class BossScene
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
         Track(e, tuning);
+        Surroundings(e, tuning);
         Food(e, tuning);
         var bossObject = Boss(e, tuning);
 
@@ -61,7 +62,10 @@ public static class BossScene
         });
         var player = runner.root;
         var figure = runner.figure;
-        HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), safe, 0.0072f);
+        var health = HealthBar(e, "health", player.transform, new Vector3(0, 2.15f, 0), safe, 0.0072f);
+        // in the fight the YOU over the head would stand over the boss: this one, by the bar, takes its place
+        var youByBar = Text(e, "you", health.transform, "YOU", UiPlace.FromLeft(90, 40, inset: -52), 30, gold, bold: true);
+        youByBar.gameObject.cosmetic = true;
         var pc = player.AddComponent<endplayerctr>();
         pc.speed = tuning.steer;
         pc.speedForward = tuning.runSpeed;
@@ -83,6 +87,7 @@ public static class BossScene
             looks = runner.looks,
             preview = figure,
             loseReason = _ => "The boss won",
+            touchCall = "TOUCH TO RUN",
         });
         figure.AddComponent<StartPanelPreview>().startpanel = hud.startpanel;
         // any touch sets off, a swipe too: the panel says so instead of offering to turn the character
@@ -92,7 +97,6 @@ public static class BossScene
             for (int i = 0; i < holder.childCount; i++)
                 if (holder.GetChild(i).gameObject.name == "swipe hint") holder.GetChild(i).gameObject.SetActive(false);
         }
-        Text(e, "touch to run", hud.startpanel.transform, "TOUCH TO RUN", UiPlace.AboveBottom(600, 90, up: 200), 60, Color.white, bold: true);
         hud.wineffet.transform.position = new Vector3(tuning.bossX, 0.3f, tuning.bossZ - 1.5f);
 
         // below the HUD's canvas, so that the result cards cover the fight's controls
@@ -102,14 +106,26 @@ public static class BossScene
         var end = canvas.AddComponent<FightPanelEnd>();
         end.boss = bossObject.GetComponent<enemfight>();
         end.fightpanel = pc.fightpanel;
+        var shown = canvas.AddComponent<BossFightHud>();
+        shown.startpanel = hud.startpanel;
+        shown.fightCanvas = canvas;
+        shown.youMark = runner.mark!.GetComponent<Canvas>();
+        shown.youByBar = youByBar;
+        shown.playerBar = health.GetComponent<Canvas>();
+        shown.bossBar = bossObject.transform.GetChild(1).gameObject.GetComponent<Canvas>();   // the boss's bar is its child 1
+        var ending = player.AddComponent<BossEndSequence>();
+        ending.campos = campos.transform;
+        ending.look = look.transform;
+        ending.boss = bossObject.transform;
     }
 
     /// <summary>A health bar over a fighter: a camera-facing canvas holding a frame holding the fill.</summary>
-    static void HealthBar(Engine e, string name, Transform fighter, Vector3 at, Color color, float metresPerUnit)
+    static SceneObject HealthBar(Engine e, string name, Transform fighter, Vector3 at, Color color, float metresPerUnit)
     {
         var o = FacingCanvas(e, name, fighter, at, new Vector2(200, 34), metresPerUnit).gameObject;
         var frame = Passive(Panel(e, "frame", o.transform, new Color(0.08f, 0.06f, 0.1f, 0.85f)));
         FillBar(e, "fill", frame.transform, color, UiPlace.Middle(188, 22), 1f);
+        return o;
     }
 
     static void Track(Engine e, BossTuning t)
@@ -149,6 +165,39 @@ public static class BossScene
         Box(e, "rope right", new Vector3(t.bossX + 5.5f, 1.5f, t.bossZ), new Vector3(0.08f, 0.08f, 11f), rope);
     }
 
+    /// <summary>The fair round the track and the arena, only drawn: flags along the run, tiered
+    /// stands and bunting round the ring.</summary>
+    static void Surroundings(Engine e, BossTuning t)
+    {
+        const float mid = -0.75f;
+        int n = 0;
+        for (float z = 10f; z < t.entranceZ - 4f; z += 14f, n++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = mid + side * 6.1f;
+                Dressing(Box(e, "flag pole", new Vector3(x, 1.6f, z), new Vector3(0.1f, 3.2f, 0.1f), Palette.wallTrim, Meshes.Cylinder));
+                Dressing(Box(e, "flag", new Vector3(x - side * 0.45f, 2.85f, z), new Vector3(0.8f, 0.5f, 0.04f), Palette.bunting[(n * 2 + side + 1) % Palette.bunting.Length]));
+            }
+        // stands behind the ring and on its far side, three steps each
+        for (int step = 0; step < 3; step++)
+        {
+            var tone = step % 2 == 0 ? Palette.wallWarm : Palette.wallBlue;
+            Dressing(Box(e, "stand back", new Vector3(t.bossX, 0.4f + step * 0.8f, t.bossZ + 10f + step * 1.4f), new Vector3(26f, 0.8f + step * 1.6f, 1.4f), tone));
+            Dressing(Box(e, "stand side", new Vector3(t.bossX - 10.5f - step * 1.4f, 0.4f + step * 0.8f, t.bossZ + 1f), new Vector3(1.4f, 0.8f + step * 1.6f, 20f), tone));
+        }
+        for (int k = 0; k < 14; k++)
+        {
+            float u = k / 13f, x = t.bossX - 5.5f + u * 11f;
+            var pennant = Box(e, "pennant", new Vector3(x, 2.3f - 0.3f * (1f - (2f * u - 1f) * (2f * u - 1f)), t.bossZ + 5.5f), new Vector3(0.4f, 0.4f, 0.03f), Palette.bunting[k % Palette.bunting.Length]);
+            pennant.transform.localRotation = Angles.Euler(0, 0, 45);
+            Dressing(pennant);
+        }
+        Dressing(Box(e, "ring apron", new Vector3(t.bossX, -0.045f, t.bossZ), new Vector3(19f, 0.08f, 19f), Palette.kitTomato, Meshes.Cylinder));
+    }
+
+    /// <summary>Scene dressing: drawn, never touched by the rules, left out of the replays' digest.</summary>
+    static void Dressing(SceneObject o) => o.cosmetic = true;
+
     static void Food(Engine e, BossTuning t)
     {
         for (int i = 0; i < t.food; i++)
@@ -178,8 +227,13 @@ public static class BossScene
         figure.transform.localRotation = Quaternion.Identity;
         figure.transform.localScale = new Vector3(t.bossScale);
         figure.GetComponent<Animator>()!.defaultState = "idle2";
-        HealthBar(e, "boss health", boss.transform, new Vector3(0, 1.9f * t.bossScale + 0.35f, 0), Color.Bytes(230, 40, 50), 0.009f);
+        HealthBar(e, "boss health", boss.transform, new Vector3(0, 1.9f * t.bossScale + 0.35f, 0), SceneKit.danger, 0.009f);
         boss.AddComponent<enemfight>();
+        var windUp = boss.AddComponent<BossWindUp>();
+        windUp.figure = figure.transform;
+        var mark = BillboardOver(e, boss.transform, 1.9f * t.bossScale + 1f, "wind-up", "!", 120, SceneKit.danger, new Vector2(100, 130), 0.01f);
+        mark.cosmetic = true;
+        windUp.warning = mark.GetComponent<Canvas>();
         return boss;
     }
 
@@ -187,7 +241,20 @@ public static class BossScene
     {
         var frame = Passive(Panel(e, "power", root, Shade(0.72f), powerPlace));
         Text(e, "label", frame.transform, "POWER", UiPlace.FromLeft(150, 60, inset: 80), 32, gold, bold: true);
-        return FillBar(e, "powerbar", frame.transform, gold, UiPlace.FromRight(380, 40, inset: 205), 0f);
+        var fill = FillBar(e, "powerbar", frame.transform, gold, UiPlace.FromRight(380, 40, inset: 205), 0f);
+        // a notch for each pick-up, and the mark at the fill's end with the count eaten
+        for (int k = 1; k < 20; k++)
+            Passive(Panel(e, "notch", fill.transform, new Color(1f, 1f, 1f, 0.22f), UiPlace.Middle(2, 40, x: k * 19f - 190f))).cosmetic = true;
+        var tick = Passive(Panel(e, "power mark", fill.transform, Color.white, UiPlace.Middle(8, 56, x: -190f)));
+        tick.cosmetic = true;
+        var plate = Passive(Panel(e, "eaten", tick.transform, Shade(0.85f), UiPlace.Middle(118, 40, y: -52)));
+        plate.cosmetic = true;
+        var count = Text(e, "count", plate.transform, "", UiPlace.Middle(118, 40), 28, gold, bold: true);
+        count.gameObject.cosmetic = true;
+        var powerMark = tick.AddComponent<PowerBarMark>();
+        powerMark.bar = fill;
+        powerMark.count = count;
+        return fill;
     }
 
     static SceneObject FightPanel(Engine e, Transform root, endplayerctr pc)
