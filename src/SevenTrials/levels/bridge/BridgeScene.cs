@@ -218,12 +218,10 @@ public static class BridgeScene
         c.live = live;
         c.card = card;
         c.line = line;
-        c.won = Won;
-        c.lost = Lost;
+        c.won = safe;
+        c.lost = danger;
     }
 
-    static readonly Color Won = Color.Bytes(58, 176, 82);
-    static readonly Color Lost = Color.Bytes(226, 58, 52);
 
     /// <summary>The look the carousel will show, worn from the start so the preview shows the player's choice.</summary>
     static int ChosenLook(Engine e, int count)

@@ -13,10 +13,10 @@ public sealed class CandyLevel : ILevel
 
     public string name => "candy";
     public string title => "CANDY CUTTING";
-    public string? startButton => "btn_play";
+    public string? startButton => null;
     public void Build(Engine e) => CandyScene.Build(e, CandyTuning.standard);
     public ILevelBot CreateBot() => new CandyBot();
-    public IEnumerable<AudioClip> sounds => [CandySounds.scratch];
+    public IEnumerable<AudioClip> sounds => [CandySounds.scratch, CandySounds.crack];
     public IEnumerable<(string name, MeshData mesh)> meshes => CandyShapes.Meshes();
     public IEnumerable<Clip> poses => NeedlePoses.Clips();
 }

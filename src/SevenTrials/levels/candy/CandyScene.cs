@@ -73,8 +73,11 @@ public static class CandyScene
 
         var camMove = cam.gameObject.AddComponent<Level_5_cam>();
         camMove.ease = tuning.resultEase;
-        camMove.win_cam_pos = Viewpoint(e, "win_cam_pos", new Vector3(0, 2.9f, 4.3f), new Vector3(0, 2.0f, 8.6f));
-        camMove.lose_cam_pos = Viewpoint(e, "lose_cam_pos", new Vector3(1.5f, 3.0f, 7.0f), new Vector3(2.7f, 2.1f, 11.4f));
+        camMove.winHold = tuning.resultHold;
+        camMove.loseHold = tuning.resultHold;
+        // far enough back that the whole figure stands under the result card, with the room round it
+        camMove.win_cam_pos = Viewpoint(e, "win_cam_pos", new Vector3(-0.8f, 3.6f, -2.0f), new Vector3(0, 5.2f, 8.6f));
+        camMove.lose_cam_pos = Viewpoint(e, "lose_cam_pos", new Vector3(1.2f, 3.6f, 0.8f), new Vector3(2.7f, 5.2f, 11.4f));
 
         // the level's own panels sit under the HUD's, so the result cards cover them
         var canvas = ScreenCanvas(e, "candy canvas", sortOrder: -1);
@@ -82,10 +85,11 @@ public static class CandyScene
         var controller = controllerObject.AddComponent<Level_5_controller>();
         controller.cam = cam;
         controller.box_layer = Physics.Mask(BoxLayer);
+        // the boxes are the start: they can be chosen from the first frame, under the start panel's words
+        controller.active = true;
 
-        var choose = Panel(e, "txt_choose_case", canvas.transform, Shade(0.72f), choosePlace);
-        Text(e, "text", choose.transform, "Choose a box", UiPlace.Middle(540, 100), 60, gold, bold: true);
-        choose.SetActive(false);
+        var choose = Passive(Panel(e, "txt_choose_case", canvas.transform, Shade(0.72f), choosePlace));
+        Text(e, "text", choose.transform, "Tap a box", UiPlace.Middle(300, 64), 44, gold, bold: true);
 
         var timer = Timer(e, canvas.transform, tuning, controller);
         Boxes(e, tuning, cam, choose, timer.panel_timer);
@@ -93,13 +97,8 @@ public static class CandyScene
         var hud = HudKit.Build(e, new HudPlan
         {
             level = CandyLevel.entry,
-            instruction = "Hold to cut. Let go before it cracks",
-            start = new HudStart("btn_play", ui =>
-            {
-                ui.startpanel?.SetActive(false);
-                controller.active = true;
-                choose.SetActive(true);
-            }),
+            instruction = "Choose a box, then cut its shape out",
+            start = HudStart.firstTouch,
             countdown = false,
             looks = figure.looks,
             preview = player,
@@ -109,6 +108,30 @@ public static class CandyScene
         controller.lose_panel = hud.losepanel;
         timer.timer.lose_panel = hud.losepanel;
         hud.wineffet.transform.position = new Vector3(0, 0.4f, 7.8f);
+
+        var leave = controllerObject.AddComponent<ChoiceStartPanel>();
+        leave.controller = controller;
+        leave.startpanel = hud.startpanel;
+        leave.swipe = player.GetComponent<SevenTrials.Selection.SwipeRotateY>();
+        EndCaption(e, canvas.transform, controller, timer.timer, timer.panel_timer);
+    }
+
+    static readonly UiPlace endPlace = UiPlace.BelowTop(480, 110, down: 60);
+
+    /// <summary>The caption of the decisive moment, hidden until then.</summary>
+    static void EndCaption(Engine e, Transform root, Level_5_controller controller, Level_5_timer timer, SceneObject live)
+    {
+        var card = Passive(Panel(e, "end caption", root, Shade(0.72f), endPlace));
+        var line = Text(e, "text", card.transform, "", UiPlace.Middle(460, 90), 62, Color.white, bold: true);
+        card.SetActive(false);
+        var c = root.gameObject.AddComponent<CandyEndCaption>();
+        c.controller = controller;
+        c.timer = timer;
+        c.live = live;
+        c.card = card;
+        c.line = line;
+        c.won = safe;
+        c.lost = danger;
     }
 
     /// <summary>The guard's pistol, in its right hand while it aims.</summary>
@@ -135,11 +158,12 @@ public static class CandyScene
         Box(e, "wall right", new Vector3(9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
     }
 
-    // the level's own panels: the prompt to choose near the top of the screen; once a box is open,
+    // the level's own panels: the prompt to choose over the nearest box; once a box is open,
     // the clock with the hold meter under it near the top, the guide and the start button near the bottom
-    static readonly UiPlace choosePlace = UiPlace.BelowTop(560, 120, down: 120);
+    static readonly UiPlace choosePlace = UiPlace.AboveBottom(320, 76, up: 262);
     static readonly UiPlace clockPlace = UiPlace.BelowTop(190, 110, down: 80);
-    static readonly UiPlace holdPlace = UiPlace.BelowTop(420, 34, down: 160);
+    static readonly UiPlace holdPlace = UiPlace.BelowTop(460, 80, down: 150);
+    static readonly UiPlace cutPlace = UiPlace.AboveBottom(460, 80, up: 40);
     static readonly UiPlace guidePlace = UiPlace.AboveBottom(640, 150, up: 330);
     static readonly UiPlace startPlace = UiPlace.AboveBottom(420, 140, up: 150);
 
@@ -155,9 +179,10 @@ public static class CandyScene
         var panel = Group(e, "panel_timer", holder.transform);
         timer.text_timer = Clock(e, "text_timer", panel.transform, Shade(0.72f), clockPlace);
         HoldMeter(e, panel.transform, controller);
+        CutBar(e, panel.transform, controller);
         var guide = Panel(e, "guide", panel.transform, Shade(0.72f), guidePlace);
         Text(e, "line 1", guide.transform, "Hold anywhere: the needle cuts", new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(620, 60)), 36, Color.white, bold: true);
-        Text(e, "line 2", guide.transform, "Let go before it shakes too long!", new UiPlace(new Vector2(0.5f, 0.72f), new Vector2(620, 60)), 34, gold, bold: true);
+        Text(e, "line 2", guide.transform, "Let go before it cracks!", new UiPlace(new Vector2(0.5f, 0.72f), new Vector2(620, 60)), 34, gold, bold: true);
         timer.guide = guide;
         timer.btn_start = Default(Button(e, "btn_start_game", panel.transform, timer.btn_start_game, startPlace, action, "START", fontSize: 60)).gameObject;
         timer.InGame_panel = panel;
@@ -165,16 +190,31 @@ public static class CandyScene
         return new TimerParts(timer, panel);
     }
 
-    /// <summary>The bar under the clock that fills while the screen is held and turns red in the warning.</summary>
+    /// <summary>The hold meter under the clock, its word over its bar: a danger rising while the screen is held.</summary>
     static void HoldMeter(Engine e, Transform panel, Level_5_controller controller)
     {
-        var frame = Panel(e, "hold", panel, Shade(0.72f), holdPlace);
-        var image = FillBar(e, "fill", frame.transform, safe, UiPlace.Middle(404, 20), 0f);
+        var frame = Passive(Panel(e, "hold", panel, Shade(0.72f), holdPlace));
+        var word = Text(e, "word", frame.transform, SevenTrials.Levels.Candy.HoldMeter.Idle, new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(440, 36)), 28, Color.white, bold: true);
+        var image = FillBar(e, "fill", frame.transform, safe, new UiPlace(new Vector2(0.5f, 0.74f), new Vector2(430, 22)), 0f);
         var meter = frame.AddComponent<HoldMeter>();
         meter.controller = controller;
         meter.fill = image;
+        meter.word = word;
         meter.safe = safe;
-        meter.warning = Color.Bytes(230, 40, 50);
+        meter.careful = warning;
+        meter.warning = danger;
+    }
+
+    /// <summary>The share of the outline cut, near the bottom: the player's own progress, in gold.</summary>
+    static void CutBar(Engine e, Transform panel, Level_5_controller controller)
+    {
+        var frame = Passive(Panel(e, "cut", panel, Shade(0.72f), cutPlace));
+        var label = Text(e, "label", frame.transform, "CUT 0%", new UiPlace(new Vector2(0.5f, 0.3f), new Vector2(440, 36)), 28, gold, bold: true);
+        var image = FillBar(e, "fill", frame.transform, gold, new UiPlace(new Vector2(0.5f, 0.74f), new Vector2(430, 22)), 0f);
+        var cut = frame.AddComponent<CutProgress>();
+        cut.controller = controller;
+        cut.fill = image;
+        cut.label = label;
     }
 
     static void Boxes(Engine e, CandyTuning tuning, Camera cam, SceneObject choose, SceneObject panelTimer)
@@ -298,6 +338,13 @@ public static class CandyScene
         path.closed = true;
         path.ease = Ease.Linear;
         path.duration = perimeter / tuning.needleSpeed;
+
+        var crackSound = root.AddComponent<AudioSource>();
+        crackSound.clip = CandySounds.crack;
+        crackSound.volume = 0.6f;
+        var crack = root.AddComponent<CandyCrack>();
+        crack.candy = c;
+        crack.sound = crackSound;
 
         c.dot_path = path;
         c.anim = anim;

@@ -3,12 +3,35 @@ using SevenTrials.Platform.Audio;
 
 namespace SevenTrials.Levels.Candy;
 
-/// <summary>The candy room's own sound: the needle's soft scratch, a loop of filtered noise in short
-/// strokes. Synthesised once, on a worker thread, from the first use.</summary>
+/// <summary>The candy room's own sounds: the needle's soft scratch, a loop of filtered noise in short
+/// strokes, and the crack of a candy breaking. Synthesised once, on a worker thread, from the first use.</summary>
 public static class CandySounds
 {
     static readonly Lazy<AudioClip> scratch_ = new(() => new AudioClip("needle scratch", Scratch, Synth.Rate));
     public static AudioClip scratch => scratch_.Value;
+    static readonly Lazy<AudioClip> crack_ = new(() => new AudioClip("candy crack", Crack, Synth.Rate));
+    public static AudioClip crack => crack_.Value;
+
+    /// <summary>A dry snap and the crumble after it: a sharp click of bright noise, then a few small
+    /// ticks falling away.</summary>
+    static float[] Crack()
+    {
+        var s = Synth.Buffer(0.7f);
+        var syn = new Synth(43);
+        var snap = Biquad.BandPass(2400f, 0.9f);
+        var crumble = Biquad.BandPass(4200f, 2.2f);
+        float[] ticks = [0.09f, 0.16f, 0.21f, 0.3f, 0.38f, 0.47f];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float v = snap.Process(syn.Noise()) * Synth.Hit(t, 0.002f, 0.035f) * 1.4f;
+            float bits = 0f;
+            for (int k = 0; k < ticks.Length; k++) bits += Synth.Hit(t - ticks[k], 0.001f, 0.012f) * (1f - k * 0.13f);
+            v += crumble.Process(syn.Noise()) * bits * 0.8f;
+            s[i] = v;
+        }
+        return Synth.Finish(s, 0.7f);
+    }
 
     static float[] Scratch()
     {

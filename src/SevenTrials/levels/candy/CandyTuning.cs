@@ -27,4 +27,7 @@ public sealed record CandyTuning
     public Ease openingEase { get; init; } = Ease.InOutQuad;
     /// <summary>The result moves start slowly, so the cut-out or cracked candy stays in view a moment.</summary>
     public Ease resultEase { get; init; } = Ease.InOutCubic;
+    /// <summary>Seconds the camera stays on the cut-out or cracked candy before it flies to the result
+    /// view; with its 1 s flight it lands well inside the rules' 3 s wait for the result.</summary>
+    public float resultHold { get; init; } = 1.2f;
 }

@@ -75,10 +75,9 @@ sealed class CandyWorld
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Past the start panel, box <paramref name="box"/> chosen, the lid off and the countdown started.</summary>
+    /// <summary>Box <paramref name="box"/> chosen (the choice is the start), the lid off and the countdown started.</summary>
     public Level_5_Control_Dalgona Cutting(int box = 1)
     {
-        TapButton("btn_play");
         TapAt(BoxOnScreen(box));
         w.host.RunUntil(() => engine.ui.FindButton("btn_start_game") != null, 5);
         TapButton("btn_start_game");

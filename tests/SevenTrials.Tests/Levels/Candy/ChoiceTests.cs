@@ -9,23 +9,33 @@ public class ChoiceTests
     static List<string> Selecting(CandyWorld r) => r.Logs.Where(l => l.StartsWith("Selecting", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void TheStartPanelHandsOverToTheChoiceAndTapsBeforeItChooseNothing()
+    public void TheChoiceIsTheStartUnderTheStartPanelsWordsAndTheLooksButtonsChooseNothing()
     {
         var r = CandyWorld.Chain();
-        Assert.False(r.controller.active);
-        Assert.False(r.boxes[0].txt_choose_case!.activeSelf);
-        r.TapAt(r.BoxOnScreen(1));
-        Assert.Empty(Selecting(r));
-        r.TapButton("btn_play");
+        var hud = r.engine.FindFirst<SevenTrials.Core.UiManager>()!;
+        var start = hud.startpanel!;
+        // the title, the instruction and the hearts stand over the boxes, with no start button of their own
+        Assert.True(start.activeInHierarchy);
         Assert.True(r.controller.active);
         Assert.True(r.boxes[0].txt_choose_case!.activeSelf);
+        Assert.Null(r.engine.ui.FindButton("btn_play"));
+        Assert.Null(r.engine.ui.FindButton("btn_start_game"));
+
+        // the looks' arrows are the interface's: their press chooses no box
+        r.TapButton("OnNextButtonPressed");
+        Assert.Null(r.candy);
+        Assert.True(start.activeSelf);
+
+        r.TapAt(r.BoxOnScreen(1));
+        Assert.Same(r.boxes[1].control_dalgona_chosen, r.candy);
+        Assert.False(start.activeSelf);
+        Assert.False(r.boxes[0].txt_choose_case!.activeSelf);
     }
 
     [Fact]
     public void AMissChangesNothingAndOnlyTheFirstHitCounts()
     {
         var r = CandyWorld.Chain();
-        r.TapButton("btn_play");
         // every box picked a candy of its own list, and all of them are hidden
         foreach (var b in r.boxes)
         {
@@ -33,7 +43,7 @@ public class ChoiceTests
             Assert.All(b.list_control_dalgona, c => Assert.False(c.gameObject.activeSelf));
         }
 
-        r.TapAt(new Vector2(40, 40));   // the back wall
+        r.TapAt(new Vector2(40, 700));   // the floor beside the boxes
         Assert.Equal(["Selecting1", "Selecting"], Selecting(r));
         Assert.True(r.controller.active);
         Assert.Null(r.candy);
@@ -62,7 +72,6 @@ public class ChoiceTests
     public void TheCameraFliesToTheBoxThenTheLidSlidesThenTheTimerPanelShows()
     {
         var r = CandyWorld.Chain();
-        r.TapButton("btn_play");
         var box = r.boxes[0];
         r.TapAt(r.BoxOnScreen(0));
         var camera = r.controller.cam!.transform;
