@@ -194,10 +194,18 @@ public sealed class InputState
         {
             bool was = held[i];
             bool now;
-            if (keyReleaseLater[i]) { keyReleaseLater[i] = false; now = nextKeys[i]; }
-            else if (keyTapped[i] && !nextKeys[i] && !was) { now = true; keyReleaseLater[i] = true; }
-            else now = nextKeys[i];
-            keyTapped[i] = false;
+            if (keyReleaseLater[i])
+            {
+                // the frame after a tap reads the key up; a tap that came meanwhile waits for the next
+                keyReleaseLater[i] = false;
+                now = nextKeys[i];
+            }
+            else
+            {
+                if (keyTapped[i] && !nextKeys[i] && !was) { now = true; keyReleaseLater[i] = true; }
+                else now = nextKeys[i];
+                keyTapped[i] = false;
+            }
             down[i] = now && !was;
             up[i] = was && !now;
             held[i] = now;

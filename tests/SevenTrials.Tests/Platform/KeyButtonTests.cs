@@ -71,6 +71,22 @@ public class KeyButtonTests
     }
 
     [Theory]
+    // a tap in each of two frames in a row, as two quick presses give: each presses once
+    [InlineData(1, "b,b")]
+    // a frame between them changes nothing
+    [InlineData(2, "b,b")]
+    public void TapsInFramesInARowEachCount(int apart, string expected)
+    {
+        var s = new World("");
+        s.w.Frames(2);
+        s.w.engine.input.KeyTap(Key.Enter);
+        s.w.Frames(apart);
+        s.w.engine.input.KeyTap(Key.Enter);
+        s.w.Frames(4);
+        Assert.Equal(expected, string.Join(",", s.clicks));
+    }
+
+    [Theory]
     // a button a click could not reach is not pressed by a key either
     [InlineData(true, false)]
     // nor one on a canvas that does not answer while another holds the game paused
