@@ -122,7 +122,7 @@ public static class RedLightScene
 
     /// <summary>What makes the field read as a place: trodden sand along the walls, painted side lines
     /// and distance marks, trims along the tops and feet of the walls, a second crown on the tree and
-    /// darker grass at the field's edges. Nothing here is touched by the rules.</summary>
+    /// darker grass at the field's edges, bunting along the walls. Nothing here is touched by the rules.</summary>
     static void FieldDetail(Engine e, float finishZ)
     {
         static void Decor(Engine e, string name, Vector3 at, Vector3 size, Material m, string mesh = Meshes.Cube) =>
@@ -152,6 +152,17 @@ public static class RedLightScene
             Decor(e, "pillar left", new Vector3(-7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
             Decor(e, "pillar right", new Vector3(7.62f, 2.5f, z), new Vector3(0.12f, 5f, 0.5f), Palette.wallTrim);
         }
+        // bunting along the tops of the side walls and across the far wall, in the cast's hues
+        for (int i = 0; i < 40; i++)
+        {
+            var flag = Palette.bunting[i % Palette.bunting.Length];
+            float z = -4f + i * 1.3f, sag = 0.18f * MathF.Sin(i % 4 / 4f * MathF.PI);
+            Decor(e, "bunting left", new Vector3(-7.45f, 4.75f - sag, z), new Vector3(0.06f, 0.42f, 0.5f), flag);
+            Decor(e, "bunting right", new Vector3(7.45f, 4.75f - sag, z), new Vector3(0.06f, 0.42f, 0.5f), flag);
+        }
+        for (int i = 0; i < 14; i++)
+            Decor(e, "bunting far", new Vector3(-7.8f + i * 1.2f, 7.6f - 0.2f * MathF.Sin(i % 7 / 7f * MathF.PI), 48.6f),
+                new Vector3(0.55f, 0.45f, 0.06f), Palette.bunting[i % Palette.bunting.Length]);
         Decor(e, "crown top", new Vector3(-4.9f, 8.1f, 47.3f), new Vector3(2.8f, 2.2f, 2.8f), Palette.grassDark, Meshes.Sphere);
         Decor(e, "grass edge left", new Vector3(-8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
         Decor(e, "grass edge right", new Vector3(8.6f, -0.03f, 18), new Vector3(0.8f, 0.1f, 80), Palette.grassDark);
