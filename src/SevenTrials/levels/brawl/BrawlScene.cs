@@ -16,23 +16,17 @@ using static SevenTrials.Scenes.SceneKit;
 
 namespace SevenTrials.Levels.Brawl;
 
-/// <summary>The brawl: a walled arena with a few crates, the player near its middle, the rivals on
+/// <summary>The brawl: a walled sand ring with a few crates (<see cref="BrawlArena"/>), the player near its middle, the rivals on
 /// their marks about it, every fighter with its health bar over it, the kick control and the HUD. Its values come
 /// from <see cref="BrawlTuning"/>.</summary>
 public static class BrawlScene
 {
-    static readonly Material floor = new("arena floor", Color.Bytes(206, 176, 132));
-    static readonly Material floorRing = new("arena ring", Color.Bytes(226, 110, 120));
-    static readonly Material wallPink = new("arena wall", Color.Bytes(232, 96, 140));
-    static readonly Material wallTeal = new("arena wall teal", Color.Bytes(40, 160, 150));
-    static readonly Material crate = new("crate", Color.Bytes(150, 104, 60));
-    static readonly Material crateTop = new("crate top", Color.Bytes(182, 134, 84));
-    static readonly Material outside = new("outside", Color.Bytes(60, 52, 74));
     static readonly Material threatRing = new("threat ring", Color.Bytes(226, 58, 52)) { emissive = Color.Bytes(90, 10, 10) };
 
-    /// <summary>The HUD's top row, either side of the clock: the player's own bar, the rivals left.</summary>
+    /// <summary>The HUD's top row, either side of the clock: the player's own bar, the rivals left
+    /// (clear of the pause button in the top right corner).</summary>
     public static readonly UiPlace playerBarPlace = UiPlace.BelowTop(236, 96, 80, x: -95 - 16 - 118);
-    static readonly UiPlace leftPlace = UiPlace.BelowTop(200, 96, 80, x: 95 + 16 + 100);
+    static readonly UiPlace leftPlace = UiPlace.BelowTop(150, 96, 80, x: 95 + 8 + 75);
 
     static readonly BodyPlan playerBody = new() { kinematic = true, gravity = false, freezeRotation = true, mass = 70f };
 
@@ -42,15 +36,12 @@ public static class BrawlScene
     /// <summary>A rival's bar is small: a crowd's bars stay apart and read as theirs.</summary>
     const float rivalBarScale = 0.7f;
 
-    /// <summary>Where the crates stand (x, z) and how big they are (edge).</summary>
-    static readonly (float x, float z, float size)[] crates = [(-2.9f, 3.4f, 1.1f), (2.9f, -3.6f, 1.1f), (3.1f, 3.9f, 0.9f), (-3.2f, -3.2f, 0.9f)];
-
     public static void Build(Engine e, BrawlTuning tuning)
     {
         var camera = MainCamera(e, new Vector3(0, 15f, -12.5f), new Vector3(0, 0, -1.3f), fov: 52f);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
-        Arena(e, tuning);
+        BrawlArena.Build(e, camera, tuning, new Vector3(tuning.playerAt.x, 0, tuning.playerAt.z));
 
         var looks = new List<SceneObject>();
         var player = Fighter(e, "player", new Vector3(tuning.playerAt.x, 0, tuning.playerAt.z), 0, tuning, -1, looks, playerBar, 1.25f);
@@ -93,36 +84,6 @@ public static class BrawlScene
         // room under the player for the blood of its fall, once everything else under it stands
         player.transform.ReserveChildren(1);
     }
-
-    /// <summary>The floor, its walls, the crates (blocking bodies and stamped out of the rivals' floor), and the floor's grid.</summary>
-    static NavGrid Arena(Engine e, BrawlTuning t)
-    {
-        float hw = t.halfWidth, hd = t.halfDepth;
-        Box(e, "outside", new Vector3(0, -0.08f, 0), new Vector3(60, 0.1f, 60), outside);
-        Box(e, "floor", new Vector3(0, -0.05f, 0), new Vector3(hw * 2, 0.1f, hd * 2), floor);
-        Box(e, "ring", new Vector3(0, -0.04f, -0.4f), new Vector3(4.2f, 0.1f, 4.2f), floorRing, Meshes.Cylinder);
-        Box(e, "ring inner", new Vector3(0, -0.035f, -0.4f), new Vector3(3.7f, 0.1f, 3.7f), floor, Meshes.Cylinder);
-
-        var grid = NavGrid.Create(e, new Vector3(-hw, 0, -hd), new Vector3(hw, 0, hd), cellSize: 0.5f, agentRadius: 0.35f);
-        const float thick = 0.5f, high = 1.2f;
-        Wall(e, "wall far", new Vector3(0, high / 2, hd + thick / 2), new Vector3(hw * 2 + thick * 2, high, thick), wallPink);
-        Wall(e, "wall near", new Vector3(0, 0.2f, -hd - thick / 2), new Vector3(hw * 2 + thick * 2, 0.4f, thick), wallPink);
-        Wall(e, "wall left", new Vector3(-hw - thick / 2, high / 2, 0), new Vector3(thick, high, hd * 2), wallTeal);
-        Wall(e, "wall right", new Vector3(hw + thick / 2, high / 2, 0), new Vector3(thick, high, hd * 2), wallTeal);
-
-        for (int i = 0; i < crates.Length; i++)
-        {
-            var (x, z, size) = crates[i];
-            var c = Box(e, $"crate {i + 1}", new Vector3(x, size / 2, z), new Vector3(size, size, size), crate);
-            var box = c.AddComponent<BoxCollider>();
-            grid.AddObstacle(box);
-            Box(e, "lid", new Vector3(0, 0.5f, 0), new Vector3(0.86f, 0.04f, 0.86f), crateTop, Meshes.Cube, c.transform);
-        }
-        return grid;
-    }
-
-    static void Wall(Engine e, string name, Vector3 at, Vector3 size, Material m) =>
-        Box(e, name, at, size, m).AddComponent<BoxCollider>();
 
     /// <summary>
     /// A fighter: an object tagged "Player" holding its figure (child 0, wearing every look, one shown)
@@ -226,15 +187,15 @@ public static class BrawlScene
         var bar = FillBar(e, "bar", own.transform, FightHud.safeColor, UiPlace.FromLeft(202, 22, 118, 18), 1f);
 
         var count = Passive(Panel(e, "rivals left", play, Shade(0.78f), leftPlace));
-        Text(e, "left caption", count.transform, "STILL IN", UiPlace.BelowTop(200, 26, 18), 22, new Color(1, 1, 1, 0.75f), bold: true);
-        var left = Text(e, "left", count.transform, "", UiPlace.Middle(200, 56, 0, 14), 44, Color.white, bold: true);
+        Text(e, "left caption", count.transform, "STILL IN", UiPlace.BelowTop(150, 26, 18), 21, new Color(1, 1, 1, 0.75f), bold: true);
+        var left = Text(e, "left", count.transform, "", UiPlace.Middle(150, 56, 0, 14), 38, Color.white, bold: true);
 
         // the clock's last seconds stand large where the clock stood, over the far end of the arena
         var big = Text(e, "last seconds", play, "", UiPlace.BelowTop(400, 240, 170), 210, FightHud.warningColor, bold: true);
         var line = Text(e, "hold on", play, "HOLD ON!", UiPlace.BelowTop(500, 56, 310), 44, Color.white, bold: true);
 
         var ring = Box(e, "threat", new Vector3(0, 0.012f, 0), new Vector3(1.5f, 0.02f, 1.5f), threatRing, Meshes.Cylinder);
-        Box(e, "threat inner", new Vector3(0, 0.6f, 0), new Vector3(0.78f, 1f, 0.78f), floor, Meshes.Cylinder, ring.transform);
+        Box(e, "threat inner", new Vector3(0, 0.6f, 0), new Vector3(0.78f, 1f, 0.78f), BrawlArena.floor, Meshes.Cylinder, ring.transform);
 
         var readout = hud.ui.gameObject.AddComponent<FightHud>();
         readout.player = pc;

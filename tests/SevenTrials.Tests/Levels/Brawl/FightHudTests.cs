@@ -6,6 +6,7 @@ using SevenTrials.Platform.Maths;
 using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Rendering;
 using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
 
 namespace SevenTrials.Tests.Levels.Brawl;
 
@@ -47,6 +48,12 @@ public class FightHudTests
         float scale = Canvas.ScaleFor(b.engine.screen);
         var place = panel.canvasRect;
         Assert.False(Overlap(place, clock.canvasRect), "the player's bar sits beside the clock, not under it");
+        // the top row keeps clear of the pause button in the corner
+        var pause = b.engine.ui.FindButton(PauseMenuKit.PauseButtonName)!.gameObject.GetComponent<UiRect>()!.canvasRect;
+        var count = readout.left!.transform.parent!.gameObject.GetComponent<UiRect>()!.canvasRect;
+        Assert.False(Overlap(place, pause));
+        Assert.False(Overlap(count, pause), "the rivals' count sits clear of the pause button");
+        Assert.False(Overlap(count, clock.canvasRect));
 
         int crowded = 0;
         // the rushers reach the player within two seconds; the duels' winners come near the end
