@@ -31,7 +31,7 @@ public class CarouselTests
         var scenes = new SceneRegistry();
         scenes.Add(0, "boot", e => { });
         scenes.Add(1, "pass", e => Carousel(e, looks));
-        for (int i = 2; i <= 8; i++) { int k = i; scenes.Add(i, $"level{i}", e => { visits.Add(k); Carousel(e, looks); }); }
+        for (int i = SceneIndex.FirstLevel; i <= SceneIndex.LastLevel; i++) { int k = i; scenes.Add(i, $"level{i}", e => { visits.Add(k); Carousel(e, looks); }); }
         return (new GameWorld(scenes, first: 0, store: store), visits);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using SevenTrials.Core;
 using SevenTrials.Platform.Settings;
 using SevenTrials.Tooling;
 using Xunit.Abstractions;
@@ -87,7 +88,7 @@ public class GameKillTests(ITestOutputHelper output)
             Assert.True(warnings.count == 0, $"kill {kill}: the file opened without a warning, got: {warnings}");
             Assert.True(store.HasKey("firsttimeloaded"), $"kill {kill}: the first run's values are there");
             int level = store.GetInt("level");
-            Assert.True(level == 0 || level is >= 2 and <= 8, $"kill {kill}: the stored level {level} names a level scene or the wrap");
+            Assert.True(level == SceneIndex.Boot || SceneIndex.IsLevel(level), $"kill {kill}: the stored level {level} names a level scene or the wrap");
             Assert.InRange(store.GetInt("live"), 0, 2);
             foreach (var (key, value) in store.Snapshot())
                 Assert.True(stored.Contains((key, value)), $"kill {kill}: the file holds {key} = {value}, which no run stored");
