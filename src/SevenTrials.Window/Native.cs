@@ -73,7 +73,7 @@ internal static partial class Native
     /// <summary>Clears the picture being drawn to <paramref name="c"/> and its depth, and its stencil with
     /// them, which nothing uses: the software renderer clears depth and stencil together in one sweep,
     /// but depth alone only by reading each pixel back to keep its stencil, the hottest code of its
-    /// threads (a fifth of a paced red light's processor time went with it). On Linux; elsewhere as
+    /// threads (a fifth of a paced scene's processor time went with it). On Linux; elsewhere as
     /// raylib clears.</summary>
     public static void Clear(Raylib_cs.Color c)
     {

@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     }
 
     // Jitter's collision tests keep some 36 KB of scratch room for each thread, made the first time
-    // two shapes are tested on it: a marble's first bounce, the first foot on the rope. Two balls
+    // two shapes are tested on it, in the middle of play (a ball's first bounce). Two balls
     // tested here make it with the first world instead, before play. They are support functions of
     // our own, not shapes or bodies, so they take no ids from the world's count.
     [ThreadStatic] static bool narrowPhaseWarm;
