@@ -14,9 +14,7 @@ namespace SevenTrials.Window;
 /// </summary>
 internal static unsafe class ButtonEdges
 {
-    const int Capacity = 64;
-    static readonly bool[] edges = new bool[Capacity];
-    static int head, count;
+    static readonly EdgeQueue edges = new(64);
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
 
     /// <summary>Whether the events are being seen; when not, the window falls back on raylib's
@@ -30,36 +28,24 @@ internal static unsafe class ButtonEdges
         if (active) return true;
         if (OperatingSystem.IsWindows())
         {
-            head = count = 0;
+            edges.Clear();
             return active = WindowMessages.Install();
         }
         var found = GlfwHooks.Find("glfwSetMouseButtonCallback");
         var window = GlfwHooks.Window();
         if (found == null || window == IntPtr.Zero) return false;
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)found[0];
-        head = count = 0;
+        edges.Clear();
         previous = set(window, &OnButton);
         active = true;
         return true;
     }
 
     /// <summary>Takes the oldest edge not yet read: true for a press, false for a release.</summary>
-    public static bool TryTake(out bool press)
-    {
-        press = false;
-        if (count == 0) return false;
-        press = edges[head];
-        head = (head + 1) % Capacity;
-        count--;
-        return true;
-    }
+    public static bool TryTake(out bool press) => edges.TryTake(out _, out press);
 
     /// <summary>The oldest edge not yet read, left in place.</summary>
-    public static bool TryPeek(out bool press)
-    {
-        press = count > 0 && edges[head];
-        return count > 0;
-    }
+    public static bool TryPeek(out bool press) => edges.TryPeek(out _, out press);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnButton(IntPtr window, int button, int action, int mods)
@@ -69,10 +55,5 @@ internal static unsafe class ButtonEdges
         if (previous != null) previous(window, button, action, mods);
     }
 
-    internal static void Add(bool press)
-    {
-        if (count >= Capacity) return;
-        edges[(head + count) % Capacity] = press;
-        count++;
-    }
+    internal static void Add(bool press) => edges.Add(0, press);
 }

@@ -12,10 +12,7 @@ namespace SevenTrials.Window;
 /// </summary>
 internal static unsafe class KeyEdges
 {
-    const int Capacity = 128;
-    static readonly int[] keys = new int[Capacity];
-    static readonly bool[] presses = new bool[Capacity];
-    static int head, count;
+    static readonly EdgeQueue edges = new(128);
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> previous;
 
     /// <summary>Whether the events are being seen; when not, the window reads raylib's once-a-frame state.</summary>
@@ -28,14 +25,14 @@ internal static unsafe class KeyEdges
         if (active) return true;
         if (OperatingSystem.IsWindows())
         {
-            head = count = 0;
+            edges.Clear();
             return active = WindowMessages.Install();
         }
         var found = GlfwHooks.Find("glfwSetKeyCallback");
         var window = GlfwHooks.Window();
         if (found == null || window == IntPtr.Zero) return false;
         var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)found[0];
-        head = count = 0;
+        edges.Clear();
         previous = set(window, &OnKey);
         active = true;
         return true;
@@ -43,24 +40,10 @@ internal static unsafe class KeyEdges
 
     /// <summary>Takes the oldest edge not yet read: the key (raylib's and GLFW's code) and whether it
     /// went down.</summary>
-    public static bool TryTake(out int key, out bool press)
-    {
-        key = 0; press = false;
-        if (count == 0) return false;
-        key = keys[head];
-        press = presses[head];
-        head = (head + 1) % Capacity;
-        count--;
-        return true;
-    }
+    public static bool TryTake(out int key, out bool press) => edges.TryTake(out key, out press);
 
     /// <summary>The oldest edge not yet read, left in place.</summary>
-    public static bool TryPeek(out int key, out bool press)
-    {
-        key = count > 0 ? keys[head] : 0;
-        press = count > 0 && presses[head];
-        return count > 0;
-    }
+    public static bool TryPeek(out int key, out bool press) => edges.TryPeek(out key, out press);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
@@ -71,12 +54,5 @@ internal static unsafe class KeyEdges
     }
 
     /// <summary>Queues one edge of <paramref name="key"/> (raylib's and GLFW's code).</summary>
-    internal static void Add(int key, bool press)
-    {
-        if (count >= Capacity) return;
-        int at = (head + count) % Capacity;
-        keys[at] = key;
-        presses[at] = press;
-        count++;
-    }
+    internal static void Add(int key, bool press) => edges.Add(key, press);
 }
