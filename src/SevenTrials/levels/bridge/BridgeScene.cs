@@ -26,12 +26,12 @@ public static class BridgeScene
     /// <summary>The layer of the finish target, tried when a tap meets no pane.</summary>
     public const int FinishLayer = 9;
 
-    // the three looks of a pane: plain, on offer (amber), and lit on the safe path (green)
+    // the three looks of a pane: plain, on offer (the warning's amber), and lit on the safe path (green)
     public static readonly Material plainGlass = Material.Glass("bridge glass", new Color(0.72f, 0.9f, 1f, 0.3f));
-    public static readonly Material offeredGlass = new("bridge glass on offer", new Color(1f, 0.78f, 0.25f, 0.55f))
+    public static readonly Material offeredGlass = new("bridge glass on offer", new Color(1f, 0.58f, 0.08f, 0.78f))
     {
         transparent = true,
-        emissive = Color.Bytes(120, 80, 10),
+        emissive = Color.Bytes(150, 80, 0),
     };
     public static readonly Material pathGlass = new("bridge glass path", new Color(0.2f, 1f, 0.3f, 0.8f))
     {
@@ -40,11 +40,13 @@ public static class BridgeScene
     };
     static readonly Material shardGlass = Material.Glass("bridge shard", new Color(0.8f, 0.95f, 1f, 0.45f));
     static readonly Material steel = new("bridge steel", Color.Bytes(70, 76, 90));
-    static readonly Material deck = new("bridge deck", Color.Bytes(92, 150, 170));
-    static readonly Material deckEdge = new("bridge deck edge", Color.Bytes(240, 236, 226));
-    static readonly Material pit = new("bridge pit", Color.Bytes(16, 18, 30));
-    static readonly Material pitLine = new("bridge pit line", Color.Bytes(60, 66, 96));
-    static readonly Material pitWall = new("bridge pit wall", Color.Bytes(44, 48, 70));
+    // a gorge of warm stone under a festival sky: sand far below, apricot walls with pale ledges
+    static readonly Material deck = Palette.wood;
+    static readonly Material deckEdge = Palette.wallTrim;
+    static readonly Material pit = Palette.sandDark;
+    static readonly Material pitLine = Palette.wallShade;
+    static readonly Material pitWall = Palette.wallWarm;
+    static readonly Material pitLedge = Palette.sandLight;
     static readonly Material finishGlow = Material.Glowing("bridge finish", Color.Bytes(255, 205, 60));
     static readonly Material finishColumn = new("bridge finish light", new Color(1f, 0.85f, 0.3f, 0.28f))
     {
@@ -62,8 +64,8 @@ public static class BridgeScene
 
         // the preview looks down the whole bridge; play is seen from behind the player
         var cam = MainCamera(e, new Vector3(0, y + 13f, -7.5f), new Vector3(0, y, 12.5f), fov: 60f);
-        cam.backgroundColor = Color.Bytes(120, 170, 220);
-        cam.fogColor = Color.Bytes(120, 160, 205);
+        cam.backgroundColor = Color.Bytes(120, 176, 232);
+        cam.fogColor = Color.Bytes(190, 200, 214);
         cam.fogStart = 30f;
         cam.fogEnd = 90f;
         // high and close behind: the next pair and the one after show past the player's head
@@ -244,6 +246,14 @@ public static class BridgeScene
         Box(e, "pit wall left", new Vector3(-15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
         Box(e, "pit wall right", new Vector3(15, y * 0.5f - 3f, 14), new Vector3(1, y + 2f, 90), pitWall);
         Box(e, "pit wall far", new Vector3(0, y * 0.5f - 3f, finishZ + 16f), new Vector3(32, y + 2f, 1), pitWall);
+        // ledges down the walls, so the eye reads the depth; bunting strung across over the bridge
+        for (int i = 1; i <= 3; i++)
+        {
+            float h = y - 2f - i * 4.5f;
+            Box(e, $"ledge left {i}", new Vector3(-14.2f, h, 14), new Vector3(0.8f, 0.35f, 90), pitLedge).cosmetic = true;
+            Box(e, $"ledge right {i}", new Vector3(14.2f, h, 14), new Vector3(0.8f, 0.35f, 90), pitLedge).cosmetic = true;
+        }
+        for (int k = 0; k < 4; k++) Bunting(e, y + 8.5f, t.PairZ(k * 3) + 1f, k);
 
         Platform(e, "start platform", new Vector3(0, y, -1.2f), new Vector3(5f, 1f, 4.4f));
         Platform(e, "finish platform", new Vector3(0, y, finishZ + 1.2f), new Vector3(5.6f, 1f, 5f));
@@ -256,6 +266,20 @@ public static class BridgeScene
         {
             float z = t.PairZ(k) - t.pairSpacing * 0.5f;
             Box(e, $"cross beam {k}", new Vector3(0, y - 0.1f, z), new Vector3(3.86f, 0.14f, 0.14f), steel);
+        }
+    }
+
+    /// <summary>A line of flags across the gorge, high over the bridge, in the cast's hues.</summary>
+    static void Bunting(Engine e, float height, float z, int line)
+    {
+        Box(e, $"bunting line {line}", new Vector3(0, height + 0.15f, z), new Vector3(29f, 0.03f, 0.03f), Palette.wallTrim).cosmetic = true;
+        for (int f = 0; f < 14; f++)
+        {
+            float x = -13f + f * 2f;
+            var flag = Box(e, $"flag {line} {f}", new Vector3(x, height - 0.2f + 0.12f * MathF.Abs(x) / 13f, z), new Vector3(0.5f, 0.6f, 0.5f),
+                Palette.bunting[(f + line) % Palette.bunting.Length], Meshes.Cone);
+            flag.transform.localRotation = Angles.Euler(180f, 45f, 0);
+            flag.cosmetic = true;
         }
     }
 

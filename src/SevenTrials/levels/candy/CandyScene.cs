@@ -43,14 +43,17 @@ public static class CandyScene
     static readonly Material candyLine = new("candy line", Color.Bytes(150, 88, 30));
     static readonly Material candyCut = new("candy cut", Color.Bytes(48, 26, 12));
     static readonly Material candyShard = new("candy shard", Color.Bytes(196, 122, 44));
-    static readonly Material mat = new("mat", Color.Bytes(92, 78, 96));
-    static readonly Material floor = new("floor", Color.Bytes(225, 205, 175));
+    // a festival tent's sweet stall: a striped floor, warm canvas walls, bunting and lanterns
+    static readonly Material mat = new("mat", Color.Bytes(70, 84, 120));
+    static readonly Material floor = new("floor", Color.Bytes(232, 214, 180));
+    static readonly Material floorStripe = new("floor stripe", Color.Bytes(214, 190, 150));
+    static readonly Material lantern = Material.Glowing("lantern", Color.Bytes(255, 214, 120));
     static readonly Material boxInside = new("box inside", Color.Bytes(245, 238, 225));
     static readonly Material[] lids =
     [
-        new("lid pink", Color.Bytes(232, 64, 120)),
-        new("lid teal", Color.Bytes(30, 160, 140)),
-        new("lid gold", Color.Bytes(245, 185, 40)),
+        Palette.kitTomato,
+        Palette.kitSky,
+        Palette.kitGrape,
     ];
 
     public static void Build(Engine e, CandyTuning tuning)
@@ -59,7 +62,7 @@ public static class CandyScene
         var cam = MainCamera(e, new Vector3(0, 0, 0), new Vector3(0, 0, 1), fov: 60f);
         cam.transform.rotation = Angles.Euler(Pitch, 0, 0);
         cam.transform.position = new Vector3(0, 0.8f, 1.6f) - forward * 17.5f;
-        cam.backgroundColor = Color.Bytes(60, 50, 70);
+        cam.backgroundColor = Color.Bytes(120, 86, 70);
         e.CreateObject("gamemanager").AddComponent<gamemanager>();
 
         Room(e);
@@ -153,9 +156,24 @@ public static class CandyScene
     {
         Box(e, "floor", new Vector3(0, -0.05f, 4), new Vector3(30, 0.1f, 40), floor);
         Box(e, "mat", new Vector3(0, -0.03f, 0), new Vector3(5.2f, 0.1f, 15.2f), mat);
-        Box(e, "wall back", new Vector3(0, 4f, 15f), new Vector3(30, 8, 0.4f), Palette.wallWarm);
-        Box(e, "wall left", new Vector3(-9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
-        Box(e, "wall right", new Vector3(9f, 4f, 4f), new Vector3(0.4f, 8, 30), Palette.wallBlue);
+        Box(e, "wall back", new Vector3(0, 7f, 15f), new Vector3(30, 14, 0.4f), Palette.wallWarm);
+        Box(e, "wall left", new Vector3(-9f, 7f, 4f), new Vector3(0.4f, 14, 30), Palette.wallBlue);
+        Box(e, "wall right", new Vector3(9f, 7f, 4f), new Vector3(0.4f, 14, 30), Palette.wallBlue);
+        Box(e, "wall back trim", new Vector3(0, 1.2f, 14.75f), new Vector3(30, 0.3f, 0.12f), Palette.wallTrim).cosmetic = true;
+        for (int i = -3; i <= 3; i++)
+            Box(e, $"floor stripe {i}", new Vector3(i * 3.6f, -0.045f, 4), new Vector3(1.8f, 0.1f, 40), floorStripe).cosmetic = true;
+        // two lines of bunting across the back wall and lanterns hung between them
+        for (int line = 0; line < 2; line++)
+            for (int f = 0; f < 16; f++)
+            {
+                float x = -8.4f + f * 1.12f;
+                var flag = Box(e, $"flag {line} {f}", new Vector3(x, 7.6f + line * 2.4f - 0.25f * MathF.Sin(f / 15f * MathF.PI), 14.6f),
+                    new Vector3(0.5f, 0.6f, 0.2f), Palette.bunting[(f + line * 3) % Palette.bunting.Length], Meshes.Cone);
+                flag.transform.localRotation = Angles.Euler(180f, 0, 0);
+                flag.cosmetic = true;
+            }
+        for (int k = 0; k < 5; k++)
+            Box(e, $"lantern {k}", new Vector3(-6f + k * 3f, 5.6f, 14.4f), new Vector3(0.55f, 0.7f, 0.55f), lantern, Meshes.Sphere).cosmetic = true;
     }
 
     // the level's own panels: the prompt to choose over the nearest box; once a box is open,
