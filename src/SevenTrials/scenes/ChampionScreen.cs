@@ -143,24 +143,26 @@ public static class ChampionScreen
         return crown;
     }
 
+    /// <summary>A cannon's confetti: a narrow jet, quicker and fewer than a win's shower.</summary>
+    static readonly ConfettiBurst cannonBurst = new()
+    {
+        burstCount = 90,
+        rate = 40,
+        duration = 2.5f,
+        speed = 9f,
+        spread = 22f,
+        gravity = 4f,
+        drag = 0.6f,
+        lifetime = 2.8f,
+        size = 0.1f,
+        radius = 0.2f,
+    };
+
     static ParticleSystem Cannon(Engine e, string name)
     {
-        var o = e.CreateObject(name);
-        o.cosmetic = true;
-        var c = o.AddComponent<ParticleSystem>();
-        c.look = ParticleLook.Confetti;
-        c.palette = [gold, Color.Bytes(226, 56, 44), Color.Bytes(92, 176, 242), Color.Bytes(140, 204, 56), Color.Bytes(122, 70, 190), Color.white];
-        c.burstCount = 90;
-        c.rate = 40;
-        c.duration = 2.5f;
-        c.speed = 9f;
+        var c = Confetti(e, name, Vector3.Zero, cannonBurst);
+        c.gameObject.cosmetic = true;
         c.speedVariation = 0.35f;
-        c.spread = 22f;
-        c.gravity = 4f;
-        c.drag = 0.6f;
-        c.lifetime = 2.8f;
-        c.size = 0.1f;
-        c.radius = 0.2f;
         return c;
     }
 
