@@ -39,8 +39,8 @@ public static class MarbleScene
 
     /// <summary>The camera over the thrower's right shoulder, high enough that the lane, the hole and
     /// a marble's roll fill the view and the thrower stands at its lower left.</summary>
-    static readonly Vector3 cameraFromSpot = new(0.3f, 2.3f, -4.1f);
-    static readonly Vector3 cameraLooksAt = new(-0.1f, -0.4f, 4.2f);
+    static readonly Vector3 cameraFromSpot = new(0.45f, 2.7f, -5f);
+    static readonly Vector3 cameraLooksAt = new(-0.1f, -0.3f, 4.6f);
 
     public static void Build(Engine e, MarbleTuning tuning)
     {
