@@ -171,15 +171,15 @@ public static class BossScene
     {
         const float mid = -0.75f;
         int n = 0;
-        for (float z = 10f; z < t.entranceZ - 4f; z += 14f, n++)
+        for (float z = 10f; z < t.entranceZ - 4f; z += 20f, n++)
             for (int side = -1; side <= 1; side += 2)
             {
                 float x = mid + side * 6.1f;
                 Dressing(Box(e, "flag pole", new Vector3(x, 1.6f, z), new Vector3(0.1f, 3.2f, 0.1f), Palette.wallTrim, Meshes.Cylinder));
                 Dressing(Box(e, "flag", new Vector3(x - side * 0.45f, 2.85f, z), new Vector3(0.8f, 0.5f, 0.04f), Palette.bunting[(n * 2 + side + 1) % Palette.bunting.Length]));
             }
-        // stands behind the ring and on its far side, three steps each
-        for (int step = 0; step < 3; step++)
+        // stands behind the ring and on its far side, two steps each
+        for (int step = 0; step < 2; step++)
         {
             var tone = step % 2 == 0 ? Palette.wallWarm : Palette.wallBlue;
             Dressing(Box(e, "stand back", new Vector3(t.bossX, 0.4f + step * 0.8f, t.bossZ + 10f + step * 1.4f), new Vector3(26f, 0.8f + step * 1.6f, 1.4f), tone));
@@ -192,7 +192,6 @@ public static class BossScene
             pennant.transform.localRotation = Angles.Euler(0, 0, 45);
             Dressing(pennant);
         }
-        Dressing(Box(e, "ring apron", new Vector3(t.bossX, -0.045f, t.bossZ), new Vector3(19f, 0.08f, 19f), Palette.kitTomato, Meshes.Cylinder));
     }
 
     /// <summary>Scene dressing: drawn, never touched by the rules, left out of the replays' digest.</summary>
