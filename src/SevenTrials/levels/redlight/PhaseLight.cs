@@ -20,6 +20,8 @@ public sealed class PhaseLight : Component
     public float warning = 1f;
     /// <summary>The colours of the three words: safe, warning, danger.</summary>
     public Color runColor = Color.Bytes(58, 176, 82), soonColor = Color.Bytes(246, 160, 28), freezeColor = Color.Bytes(226, 58, 52);
+    /// <summary>The word's colour on green and red, and on amber, where white would wash out.</summary>
+    public Color wordColor = Color.white, soonWordColor = Color.Bytes(40, 36, 48);
     /// <summary>The word's size for the short words and for the long one.</summary>
     public float wordSize = 46f, longWordSize = 32f;
 
@@ -54,6 +56,7 @@ public sealed class PhaseLight : Component
         {
             text.text = now;
             text.fontSize = soon ? longWordSize : wordSize;
+            text.color = soon ? soonWordColor : wordColor;
         }
         var color = look ? freezeColor : soon ? soonColor : runColor;
         // the warning pulses toward white, so it catches the eye while the runner still runs
