@@ -205,10 +205,11 @@ public static class RedLightScene
     }
 
     // near the top of the screen: the run-or-freeze lamp to the clock's left, the tally of looks
-    // survived to its right, the song bar under the three, the watcher's head under the lamp
+    // survived to its right (clear of the pause button in the corner), the song bar under the three,
+    // the watcher's head under the lamp
     static readonly UiPlace songPlace = UiPlace.BelowTop(520, 44, down: 175);
     static readonly UiPlace lampPlace = UiPlace.BelowTop(210, 84, down: 80, x: -235);
-    static readonly UiPlace safePlace = UiPlace.BelowTop(150, 64, down: 80, x: 250);
+    static readonly UiPlace safePlace = UiPlace.BelowTop(140, 64, down: 80, x: 175);
     static readonly UiPlace portraitPlace = UiPlace.BelowTop(150, 150, down: 300, x: -245);
     // the starter's own colours: tanned, brown hair, a straw boater with a navy band
     static readonly Color watcherSkin = Color.Bytes(214, 160, 118), watcherHair = Color.Bytes(110, 70, 40);
