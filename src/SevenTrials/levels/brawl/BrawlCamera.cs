@@ -9,7 +9,8 @@ namespace SevenTrials.Levels.Brawl;
 /// The arena's camera keeps the fight in frame: from its own height and angle it closes in on the
 /// player and the rivals still standing, so that as the crowd thins the last ones fill the view, and
 /// keeps them in the band between the HUD's top row and the kick control. From the decisive moment
-/// it comes down to the player: face on as the clock runs out, over its shoulder as it falls. It
+/// it comes down to the player: face on as the clock runs out, from above as it falls, so the
+/// fall shows between the rivals standing over it. It
 /// reads the fighters and never changes them.
 /// </summary>
 public sealed class BrawlCamera : Component
@@ -23,7 +24,7 @@ public sealed class BrawlCamera : Component
     public float tallShare = 0.58f, wideShare = 0.82f;
     /// <summary>Where the camera stands and looks for the end, relative to the player.</summary>
     public Vector3 winShot = new(0, 4.4f, -7.6f), winLook = new(0, 1.7f, 0);
-    public Vector3 fallShot = new(1.6f, 6.2f, -6.6f), fallLook = new(0, 1f, 0);
+    public Vector3 fallShot = new(0.4f, 7.6f, -4.8f), fallLook = new(0, 0.3f, 0.2f);
     /// <summary>How quickly the camera follows the fight, and how quickly it comes down at the end.</summary>
     public float ease = 1.4f, endEase = 2f;
 

@@ -108,7 +108,7 @@ public static class BrawlScene
         var frame = Passive(Panel(e, "frame", holder.transform, own ? gold : new Color(0.08f, 0.06f, 0.1f, 0.85f)));
         FillBar(e, "fill", holder.transform, bar, UiPlace.Middle(186, 24), 1f);
 
-        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? danger : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: 0.007f);
+        var caption = Billboard(e, "down", Vector3.Zero, own ? "KNOCKED OUT!" : "K.O.!", 60, own ? danger : Color.white, new Vector2(own ? 560 : 170, 80), metresPerUnit: own ? 0.0045f : 0.007f);
         var board = caption.transform.parent!;
         board.SetParent(o.transform);
         // a rival's caption sits low, over the fallen body, clear of the "YOU" over the player when it falls close by

@@ -12,8 +12,9 @@ namespace SevenTrials.Levels.Brawl;
 /// What the player reads of the fight, in the HUD's fixed places: its own health in a gold-framed bar
 /// at the top (green, then amber, then red as it drains, with the share left in figures), how many
 /// rivals still stand ("3 LEFT"), a red ring under the nearest one still on its feet, and in the
-/// clock's last seconds the count large in the middle. From the decisive moment (the clock out, or
-/// the player down) the live parts are put away and the end plays out. It reads the fighters and
+/// clock's last seconds the count large where the clock stood. From the decisive moment (the clock
+/// out, or the player down) the live parts, the rivals' bars among them, are put away and the end
+/// plays out. It reads the fighters and
 /// never changes them.
 /// </summary>
 public sealed class FightHud : Component
@@ -35,6 +36,8 @@ public sealed class FightHud : Component
     public SceneObject? standingCaption;
     /// <summary>The bar turns amber below this share and red below the next.</summary>
     public float amberBelow = 0.5f, redBelow = 0.25f;
+    /// <summary>The line under the large count, while rivals stand and once none does.</summary>
+    public string holdOnText = "HOLD ON!", allDownText = "LAST ONE STANDING!";
     /// <summary>The clock shows large once it reads this or less.</summary>
     public int bigFrom = 4;
 
@@ -146,6 +149,7 @@ public sealed class FightHud : Component
                 shownBig = n;
                 bigCount.text = IntText.Of(n);
             }
+            bigLine.text = standing == 0 ? allDownText : holdOnText;
             // each second lands large and settles
             bigCount.fontSize = bigSize * (1f + 0.35f * (hud.t - n));
         }
@@ -158,6 +162,12 @@ public sealed class FightHud : Component
         bigCount!.enabled = false;
         bigLine!.enabled = false;
         if (liveHud!.activeSelf) liveHud.SetActive(false);
+        // the rivals' bars have nothing more to say while the end plays out
+        for (int i = 0; i < rivals.Count; i++)
+        {
+            var r = rivals[i];
+            if (r.gameObject.alive && r.transform.childCount > 1 && r.transform.GetChild(1).gameObject.GetComponent<Canvas>() is { } bars) bars.enabled = false;
+        }
         if (player!.win) standingCaption!.SetActive(true);
     }
 }

@@ -131,6 +131,7 @@ public class FightHudTests
         Assert.False(b.hud.gameplaypanel!.activeSelf, "the kick control, the count and the bars are put away");
         Assert.False(readout.threat!.visible);
         Assert.Equal(b.pc.win, readout.standingCaption!.activeSelf);
+        Assert.All(b.rivals.Where(r => r.gameObject.alive), r => Assert.Null(BarOnScreen(b.engine, r)));
         // a player knocked out before the last seconds never saw them large
         if (mode == AutoplayMode.Win) Assert.InRange(largeFrames, 60 * 4, 60 * 5 + 2);
         else Assert.Equal(0, largeFrames);
