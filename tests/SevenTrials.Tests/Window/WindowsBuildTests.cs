@@ -92,9 +92,10 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
             Assert.DoesNotContain("sees the mouse button once a frame", output, StringComparison.Ordinal);
             Assert.DoesNotContain("sees the keys once a frame", output, StringComparison.Ordinal);
 
-            // the run lasted its ten seconds of game time
+            // the run lasted its ten seconds: read on the unscaled clock the run stops by, since the
+            // connectivity gate may have frozen the scaled one for a while when the probe failed
             var last = File.ReadLines(trace).Last();
-            double t = double.Parse(TimeOf().Match(last).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            double t = double.Parse(UnscaledTimeOf().Match(last).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(t >= 9.9, $"the run stopped at {t} s: {output}");
 
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -213,6 +214,6 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
     [GeneratedRegex("\"rt\":[^,]*,")]
     private static partial Regex RealTime();
 
-    [GeneratedRegex("\"t\":([0-9.]+)")]
-    private static partial Regex TimeOf();
+    [GeneratedRegex("\"rt\":([0-9.]+)")]
+    private static partial Regex UnscaledTimeOf();
 }
