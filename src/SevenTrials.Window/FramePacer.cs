@@ -47,11 +47,12 @@ internal sealed partial class FramePacer
         polledAt = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>A moment on a clock as libc takes it: whole seconds and the nanoseconds past them.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec { public long seconds, nanoseconds; }
+    struct ClockMoment { public long seconds, nanoseconds; }
 
     [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
-    private static partial int ClockNanosleep(int clock, int flags, in TimeSpec until, IntPtr remaining);
+    private static partial int ClockNanosleep(int clock, int flags, in ClockMoment until, IntPtr remaining);
 
     const int ClockMonotonic = 1, TimerAbsolute = 1, Interrupted = 4;
     static bool noAbsoluteSleep = !OperatingSystem.IsLinux() || Stopwatch.Frequency != 1_000_000_000;
@@ -62,7 +63,7 @@ internal sealed partial class FramePacer
     {
         if (!noAbsoluteSleep)
         {
-            var until = new TimeSpec { seconds = due / 1_000_000_000, nanoseconds = due % 1_000_000_000 };
+            var until = new ClockMoment { seconds = due / 1_000_000_000, nanoseconds = due % 1_000_000_000 };
             try
             {
                 int r;
