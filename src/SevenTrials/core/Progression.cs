@@ -7,9 +7,12 @@ namespace SevenTrials.Core;
 /// </summary>
 public static class Progression
 {
+    /// <summary>The chances a run has; each retry spends one.</summary>
+    public const int Chances = 3;
+
     /// <summary><paramref name="value"/> + 1, held at the largest integer instead of wrapping round to the smallest.</summary>
     public static int Up(int value) => value == int.MaxValue ? value : value + 1;
 
-    /// <summary>The chances left for a chance counter: 3 minus it, held within the integers.</summary>
-    public static int ChancesLeft(int live) => live < int.MinValue + 4 ? int.MaxValue : 3 - live;
+    /// <summary>The chances left for a chance counter: <see cref="Chances"/> minus it, held within the integers.</summary>
+    public static int ChancesLeft(int live) => live <= int.MinValue + Chances ? int.MaxValue : Chances - live;
 }

@@ -90,7 +90,7 @@ public sealed class UiManager : Component
         var gm = gamemanager.instance!;
         Debug.Log(gm.getlive());
         gm.setlive(Progression.Up(gm.getlive()));
-        if (gm.getlive() > 2)
+        if (gm.getlive() >= Progression.Chances)
         {
             gm.setLevel(SceneIndex.FirstLevel);
             gm.setlive(0);

@@ -40,8 +40,6 @@ public sealed class ChampionCelebration : Component
     public static Color heartKept => SceneKit.heartColor;
     public static readonly Color heartSpent = Color.Bytes(120, 116, 128, 200);
 
-    const int Chances = 3;
-
     SceneObject shown = null!;
     readonly List<float> restY = new();
     /// <summary>Where the crown sits on each of the figure's children, by the look it wears.</summary>
@@ -88,9 +86,9 @@ public sealed class ChampionCelebration : Component
 
     void Write()
     {
-        int used = Math.Clamp(gamemanager.instance?.getlive() ?? 0, 0, Chances);
+        int used = Math.Clamp(gamemanager.instance?.getlive() ?? 0, 0, Progression.Chances);
         if (trialsLabel != null) trialsLabel.text = trialsText;
-        for (int i = 0; i < hearts.Count; i++) hearts[i].color = i < Chances - used ? heartKept : heartSpent;
+        for (int i = 0; i < hearts.Count; i++) hearts[i].color = i < Progression.Chances - used ? heartKept : heartSpent;
         // a retry spends a chance, and the chances are spent only by retries since the run began
         if (retriesLabel != null) retriesLabel.text = IntText.Of(used);
         // minutes and seconds, "4:07"; a run without the boot scene's account shows none

@@ -54,7 +54,7 @@ public static class ChampionScreen
             if (i == 0) party.trialsLabel = value;
             else party.retriesLabel = value;
         }
-        for (int h = 0; h < 3; h++)
+        for (int h = 0; h < Progression.Chances; h++)
         {
             var heart = Panel(e, "heart", account.transform, heartColor, new Vector2(44, 44), new Vector2(0.5f, 0.66f), new Vector2(-80 + (h - 1) * 46f, 0));
             var image = heart.GetComponent<Image>()!;

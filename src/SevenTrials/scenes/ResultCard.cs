@@ -26,21 +26,18 @@ public sealed class ResultCard : Component
     public Label? headline;
     public Label? button;
 
-    /// <summary>Chances a run has; the retry spends one.</summary>
-    const int Chances = 3;
-
     SceneObject shown = null!;
     bool written;
     /// <summary>The words that hold numbers, made when the card is set up: the frame the card shows
     /// builds no text.</summary>
     string trialText = "";
-    readonly string[] retryLines = new string[Chances];
+    readonly string[] retryLines = new string[Progression.Chances];
 
     public override void Start()
     {
         shown = Wired(panel);
         trialText = $"Trial {trial} of {trials}";
-        for (int left = 0; left < Chances; left++)
+        for (int left = 0; left < Progression.Chances; left++)
             retryLines[left] = left switch
             {
                 0 => "No chances left: back to the first trial.",
@@ -68,7 +65,7 @@ public sealed class ResultCard : Component
         }
         if (reasonLabel != null && reason != null && hud != null) reasonLabel.text = reason(hud);
         int used = gamemanager.instance?.getlive() ?? 0;
-        int leftAfterRetry = Chances - 1 - Math.Clamp(used, 0, Chances - 1);
+        int leftAfterRetry = Progression.Chances - 1 - Math.Clamp(used, 0, Progression.Chances - 1);
         if (line != null) line.text = retryLines[leftAfterRetry];
         if (leftAfterRetry > 0) return;
         if (headline != null) headline.text = "OUT OF CHANCES";
