@@ -216,7 +216,8 @@ public static class TugScene
         src.playOnAwake = true;
     }
 
-    static readonly UiPlace meterPlace = UiPlace.BelowTop(620, 215, down: 150);
+    // a little left of the middle, clear of the pause button in the top right corner
+    static readonly UiPlace meterPlace = UiPlace.BelowTop(580, 215, down: 150, x: -30);
     /// <summary>The rope's gauge, upright along the right edge under the meter: the rivals' end at
     /// the top, the player's at the bottom.</summary>
     static readonly UiPlace gaugePlace = UiPlace.FromRight(64, 470, inset: 52, y: 120);
@@ -230,7 +231,7 @@ public static class TugScene
         float half = tuning.gaugeHalf;
         var panel = Group(e, "panel_arrow", root);
         var frame = Panel(e, "meter", panel.transform, Shade(0.85f), meterPlace);
-        Text(e, "hint", frame.transform, "KEEP THE NEEDLE IN THE GREEN", UiPlace.BelowTop(600, 40, down: 26), 30, Color.white, bold: true);
+        Text(e, "hint", frame.transform, "KEEP THE NEEDLE IN THE GREEN", UiPlace.BelowTop(560, 40, down: 26), 30, Color.white, bold: true);
         // the backgrounds and the gauge stand a little over the meter's middle, clear of the hint
         var backgrounds = UiPlace.Middle(2 * half + 60, 130, y: 20);
         var red = Panel(e, "red_bg", frame.transform, danger.WithAlpha(0.92f), backgrounds);
