@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using SevenTrials.Platform.Diagnostics;
 
 namespace SevenTrials.Window;
 
@@ -137,7 +138,8 @@ internal sealed unsafe partial class PressLatency : IDisposable
         if (n == 0) return (0, 0, 0);
         Array.Copy(lessFrame ? waits : samples, sorted, n);
         Array.Sort(sorted, 0, n);
-        return (sorted[n / 2], sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], sorted[n - 1]);
+        var figures = sorted.AsSpan(0, n);
+        return (Percentiles.Median(figures), Percentiles.P99(figures), figures[n - 1]);
     }
 
     /// <summary>How many of the presses timed so far waited at most <paramref name="ms"/> for a frame to

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using SevenTrials.Platform.Diagnostics;
 using SevenTrials.Platform.Hosting;
 
 namespace SevenTrials.Window;
@@ -91,7 +93,8 @@ public sealed partial class WindowHost
         int n = times.Count;
         if (n == 0) return new BenchResult(reportAs ?? sceneIndex, 0, 0, 0, 0);
         floor.Sort();
-        return new BenchResult(reportAs ?? sceneIndex, n, times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)], bytes / n)
+        var sorted = CollectionsMarshal.AsSpan(times);
+        return new BenchResult(reportAs ?? sceneIndex, n, Percentiles.Median(sorted), Percentiles.P99(sorted), bytes / n)
         {
             triangles = scene.triangles / Math.Max(1, steps),
             floorMs = floor.Count > 0 ? floor[floor.Count / 2] : 0,
@@ -123,8 +126,8 @@ public sealed partial class WindowHost
         lastFrameAt = clock.Elapsed.TotalSeconds;
         if (times.Count == 0) return (0, 0);
         times.Sort();
-        int n = times.Count;
-        return (times[n / 2], times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)]);
+        var sorted = CollectionsMarshal.AsSpan(times);
+        return (Percentiles.Median(sorted), Percentiles.P99(sorted));
     }
 
     /// <summary>A frame with nothing in it: the clear and the present.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SevenTrials.Autoplay;
 using SevenTrials.Core;
+using SevenTrials.Platform.Diagnostics;
 using SevenTrials.Platform.Frame;
 using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Physics;
@@ -103,6 +104,7 @@ public static class HeadlessBench
         if (frames == 0) return new Result(level, 0, 0, 0, 0, 0);
         Array.Sort(times, 0, frames);
         Array.Sort(bytes, 0, frames);
-        return new Result(level, frames, times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], bytes[frames / 2], total / (double)frames);
+        var sorted = times.AsSpan(0, frames);
+        return new Result(level, frames, Percentiles.Median(sorted), Percentiles.P99(sorted), bytes[frames / 2], total / (double)frames);
     }
 }
