@@ -49,6 +49,24 @@ public static partial class SceneKit
         return panel;
     }
 
+    /// <summary>A trial's end caption at <paramref name="place"/> under <paramref name="parent"/>: a shaded card
+    /// with one line <paramref name="lineWidth"/> wide, hidden until its reader tells the moment; the reader
+    /// <typeparamref name="T"/> sits on <paramref name="parent"/> and puts <paramref name="live"/> away then.</summary>
+    public static T EndCaption<T>(Engine e, Transform parent, UiPlace place, float lineWidth, params SceneObject[] live)
+        where T : EndCaption, new()
+    {
+        var card = Passive(Panel(e, "end caption", parent, Shade(0.72f), place));
+        var line = Text(e, "text", card.transform, "", UiPlace.Middle(lineWidth, 90), 62, Color.white, bold: true);
+        card.SetActive(false);
+        var c = parent.gameObject.AddComponent<T>();
+        c.card = card;
+        c.line = line;
+        c.won = safe;
+        c.lost = danger;
+        c.live = live;
+        return c;
+    }
+
     /// <summary>A bar that fills from its left as far as <paramref name="amount"/> (0 to 1), at
     /// <paramref name="place"/>; it lets presses through.</summary>
     public static Image FillBar(Engine e, string name, Transform parent, Color color, UiPlace place, float amount)

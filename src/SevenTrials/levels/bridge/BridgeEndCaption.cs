@@ -1,7 +1,5 @@
-using SevenTrials.Platform.Maths;
-using SevenTrials.Platform.Objects;
 using SevenTrials.Platform.Physics;
-using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
 
 namespace SevenTrials.Levels.Bridge;
 
@@ -10,7 +8,7 @@ namespace SevenTrials.Levels.Bridge;
 /// run out) the in-play panel's live parts (the count and the hint) hide and one caption names the
 /// moment while the rules wait for the result panel. It only reads the bridge's state.
 /// </summary>
-public sealed class BridgeEndCaption : Component
+public sealed class BridgeEndCaption : EndCaption
 {
     public const string Across = "ACROSS!";
     public const string Broke = "THE GLASS BROKE!";
@@ -19,11 +17,6 @@ public sealed class BridgeEndCaption : Component
     public Level_4_Controller? controller;
     public Level_4_Timer? timer;
     public Rigidbody? body;
-    /// <summary>The live parts to hide, and the caption's card and line.</summary>
-    public SceneObject[] live = [];
-    public SceneObject? card;
-    public Label? line;
-    public Color won, lost;
 
     Level_4_Controller ctrl = null!;
     Level_4_Timer count = null!;
@@ -32,22 +25,18 @@ public sealed class BridgeEndCaption : Component
 
     public override void Start()
     {
+        base.Start();
         ctrl = Wired(controller);
         count = Wired(timer);
         fallen = Wired(body);
-        Wired(card);
-        Wired(line);
     }
 
     public override void Update()
     {
         if (told || !ctrl.start_game || ctrl.game_run) return;
         told = true;
-        for (int i = 0; i < live.Length; i++) live[i].SetActive(false);
-        var (text, colour) = count.total_time <= 0f ? (TimeUp, lost)
-            : fallen.isKinematic ? (Across, won) : (Broke, lost);
-        line!.text = text;
-        line.color = colour;
-        card!.SetActive(true);
+        if (count.total_time <= 0f) Tell(TimeUp, good: false);
+        else if (fallen.isKinematic) Tell(Across, good: true);
+        else Tell(Broke, good: false);
     }
 }

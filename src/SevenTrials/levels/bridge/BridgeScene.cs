@@ -210,18 +210,10 @@ public static class BridgeScene
     /// <summary>The caption of the decisive moment, hidden until then; the live parts it hides.</summary>
     static void EndCaption(Engine e, Transform play, Level_4_Controller ctrl, Level_4_Timer timer, Rigidbody body, SceneObject[] live)
     {
-        var card = Passive(Panel(e, "end caption", play, Shade(0.72f), endPlace));
-        var line = Text(e, "text", card.transform, "", UiPlace.Middle(500, 90), 62, Color.white, bold: true);
-        card.SetActive(false);
-        var c = play.gameObject.AddComponent<BridgeEndCaption>();
+        var c = EndCaption<BridgeEndCaption>(e, play, endPlace, 500, live);
         c.controller = ctrl;
         c.timer = timer;
         c.body = body;
-        c.live = live;
-        c.card = card;
-        c.line = line;
-        c.won = safe;
-        c.lost = danger;
     }
 
 

@@ -1,6 +1,4 @@
-using SevenTrials.Platform.Maths;
-using SevenTrials.Platform.Objects;
-using SevenTrials.Platform.UI;
+using SevenTrials.Scenes;
 
 namespace SevenTrials.Levels.Candy;
 
@@ -9,7 +7,7 @@ namespace SevenTrials.Levels.Candy;
 /// panel goes and one caption names the moment while the rules wait for the result. It only reads
 /// the candy and the count.
 /// </summary>
-public sealed class CandyEndCaption : Component
+public sealed class CandyEndCaption : EndCaption
 {
     public const string CutOut = "CUT OUT!";
     public const string Cracked = "CRACKED!";
@@ -17,11 +15,6 @@ public sealed class CandyEndCaption : Component
 
     public Level_5_controller? controller;
     public Level_5_timer? timer;
-    /// <summary>The in-play panel with the count and the meters.</summary>
-    public SceneObject? live;
-    public SceneObject? card;
-    public Label? line;
-    public Color won, lost;
 
     Level_5_controller choice = null!;
     Level_5_timer count = null!;
@@ -29,11 +22,9 @@ public sealed class CandyEndCaption : Component
 
     public override void Start()
     {
+        base.Start();
         choice = Wired(controller);
         count = Wired(timer);
-        Wired(live);
-        Wired(card);
-        Wired(line);
     }
 
     public override void Update()
@@ -48,9 +39,6 @@ public sealed class CandyEndCaption : Component
         if (text == null || ReferenceEquals(text, line!.text)) return;
         // the candy goes on being cut through the count's own wait: a cut or a crack then is the end
         told = !ReferenceEquals(text, TimeUp);
-        live!.SetActive(false);
-        line.text = text;
-        line.color = good ? won : lost;
-        card!.SetActive(true);
+        Tell(text, good);
     }
 }

@@ -124,17 +124,9 @@ public static class CandyScene
     /// <summary>The caption of the decisive moment, hidden until then.</summary>
     static void EndCaption(Engine e, Transform root, Level_5_controller controller, Level_5_timer timer, SceneObject live)
     {
-        var card = Passive(Panel(e, "end caption", root, Shade(0.72f), endPlace));
-        var line = Text(e, "text", card.transform, "", UiPlace.Middle(460, 90), 62, Color.white, bold: true);
-        card.SetActive(false);
-        var c = root.gameObject.AddComponent<CandyEndCaption>();
+        var c = EndCaption<CandyEndCaption>(e, root, endPlace, 460, live);
         c.controller = controller;
         c.timer = timer;
-        c.live = live;
-        c.card = card;
-        c.line = line;
-        c.won = safe;
-        c.lost = danger;
     }
 
     /// <summary>The guard's pistol, in its right hand while it aims.</summary>

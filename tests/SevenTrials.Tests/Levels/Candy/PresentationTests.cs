@@ -124,7 +124,7 @@ public class PresentationTests
         var c = r.Cutting();
         var ending = r.engine.FindFirst<CandyEndCaption>()!;
         Assert.False(ending.card!.activeSelf);
-        Assert.True(ending.live!.activeInHierarchy);
+        Assert.True(ending.live[0].activeInHierarchy);
         if (end == End.Win)
         {
             c.actual_part = c.list_dalgona_part_pos.Count - 1;
@@ -133,7 +133,7 @@ public class PresentationTests
         else if (end == End.Crack) r.Hold();
         Assert.True(r.w.host.RunUntil(() => ending.card.activeSelf, 10));
         Assert.Equal(caption, ending.line!.text);
-        Assert.False(ending.live.activeInHierarchy);
+        Assert.False(ending.live[0].activeInHierarchy);
         string shows = end == End.Win ? "win" : "lose";
         Assert.True(r.w.host.RunUntil(() => r.Count(shows) > 0, 5));
         Assert.Equal(caption, ending.line.text);
