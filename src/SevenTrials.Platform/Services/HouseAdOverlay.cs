@@ -35,8 +35,8 @@ internal sealed class HouseAdOverlay
     }
 
     static readonly Color dim = new(0f, 0f, 0f, 0.78f);
-    static readonly Color cardColour = Color.Bytes(24, 92, 110);
-    static readonly Color accent = Color.Bytes(238, 70, 120);
+    static readonly Color cardColour = Color.Bytes(44, 46, 92);
+    static readonly Color accent = Color.Bytes(38, 112, 224);
     static readonly Color ink = Color.white;
     static readonly Color closeColour = Color.Bytes(20, 24, 30, 230);
 
