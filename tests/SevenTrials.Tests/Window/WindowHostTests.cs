@@ -128,6 +128,10 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
     }
 
     /// <summary>The centre of the element named <paramref name="name"/>, in window pixels.</summary>
+    /// <summary>The showcase's "start pressed" log lines of a trace, in order.</summary>
+    internal static List<string> StartPresses(IEnumerable<string> trace) =>
+        trace.Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+
     internal static Vector2 ButtonCentre(Engine engine, string name) =>
         Canvas.CanvasToScreen(engine.screen, engine.FindByName(name)!.GetComponent<UiRect>()!.canvasRect.center);
 
@@ -306,7 +310,7 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
             xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
             xdotool click 1
             """, "ev=log,text=retry pressed");
-        var presses = trace.Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+        var presses = StartPresses(trace);
         Assert.Equal(10, presses.Count);
         Assert.Contains("start pressed 10", presses[^1]);
     }
@@ -327,7 +331,7 @@ public class WindowHostTests(VirtualDisplay screen) : IClassFixture<VirtualDispl
             xdotool mousemove --sync --window "$wid" {{(int)retry.X}} {{(int)retry.Y}}; sleep 0.3
             xdotool click 1
             """, "ev=log,text=retry pressed");
-        var presses = trace.Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+        var presses = StartPresses(trace);
         Assert.Equal(10, presses.Count);
         Assert.Contains("start pressed 10", presses[^1]);
     }

@@ -183,7 +183,7 @@ public partial class WindowsBuildTests(WindowsBuild build, VirtualDisplay screen
             psi.Environment["DISPLAY"] = screen.display;
             var (code, output) = WindowsBuild.Run(psi, Patience);
             Assert.True(code == 0, $"the run under wine failed ({code}): {output}");
-            return File.ReadLines(trace).Where(l => l.Contains("\"ev\":\"log\"", StringComparison.Ordinal) && l.Contains("start pressed", StringComparison.Ordinal)).ToList();
+            return WindowHostTests.StartPresses(File.ReadLines(trace));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
