@@ -167,24 +167,29 @@ public sealed class InputState
         bool wasHeld = pointerHeld;
         if (releaseLater)
         {
+            // the frame after a tap reads the pointer up; a press that came meanwhile, held or
+            // tapped, waits for the next frame, so it reads as a press of its own
             releaseLater = false;
-            pointerPressed = false;
-            pointerHeld = nextHeld;
-            pointerReleased = !nextHeld;
-        }
-        else if (pressQueued && !nextHeld && !wasHeld)
-        {
-            pointerPressed = pointerHeld = true;
-            pointerReleased = false;
-            releaseLater = true;
+            pointerPressed = pointerHeld = false;
+            pointerReleased = true;
         }
         else
         {
-            pointerHeld = nextHeld;
-            pointerPressed = nextHeld && !wasHeld;
-            pointerReleased = !nextHeld && wasHeld;
+            if (pressQueued && !nextHeld && !wasHeld)
+            {
+                pointerPressed = pointerHeld = true;
+                pointerReleased = false;
+                releaseLater = true;
+            }
+            else
+            {
+                pointerHeld = nextHeld;
+                pointerPressed = nextHeld && !wasHeld;
+                pointerReleased = !nextHeld && wasHeld;
+            }
+            // a press queued behind this frame's release came after it: it is the next frame's
+            pressQueued = pressQueued && pointerReleased;
         }
-        pressQueued = false;
         // a press that begins while the block is up is the block's, not the game's
         if (blocked_ && pointerPressed) swallowed = true;
         resumeNow = resumePending && pointerHeld && !pointerPressed && !swallowed;
@@ -196,15 +201,17 @@ public sealed class InputState
             bool now;
             if (keyReleaseLater[i])
             {
-                // the frame after a tap reads the key up; a tap that came meanwhile waits for the next
+                // the frame after a tap reads the key up; a press that came meanwhile, held or
+                // tapped, waits for the next
                 keyReleaseLater[i] = false;
-                now = nextKeys[i];
+                now = false;
             }
             else
             {
                 if (keyTapped[i] && !nextKeys[i] && !was) { now = true; keyReleaseLater[i] = true; }
                 else now = nextKeys[i];
-                keyTapped[i] = false;
+                // a tap behind this frame's release came after it: it is the next frame's
+                keyTapped[i] = keyTapped[i] && was && !now;
             }
             down[i] = now && !was;
             up[i] = was && !now;
