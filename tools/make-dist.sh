@@ -35,12 +35,25 @@ dotnet build "$project" -c Release -o "$work/tool" --nologo -v quiet -clp:NoSumm
 dotnet "$work/tool/SevenTrials.dll" --export-icon "$work/icon" >&2
 
 publish=(-c Release --self-contained true -p:PublishReadyToRun=true -p:SatelliteResourceLanguages=en --nologo -v quiet -clp:NoSummary)
+# Linux: the game and the runtime are compiled ahead as one image, so the generic code the game
+# uses over its own types (lists, dictionaries and sorts of its structs, its async methods' machinery)
+# is compiled ahead too, instead of at its first call: 354 methods were compiled at run time before
+# the first frame and ~300 more in the first frames, 75 and a few now. No instruction set is assumed
+# beyond the baseline: an image compiled for a newer one is refused whole on a processor without it
+# and everything is then compiled at run time (a start of over a second).
+linux_publish=(-p:PublishReadyToRunComposite=true)
 
 if [ "$only" != windows ]; then
     name="SevenTrials-$version-linux-x64"
     folder="$work/linux/seven-trials-$version"
     say "publishing $name"
-    dotnet publish "$project" -r linux-x64 "${publish[@]}" -o "$folder/game" >&2
+    # what a publish compiled ahead earlier is not compiled again when the image's kind changes:
+    # the Linux build's own intermediate files are made anew
+    find "$root/src" -path '*/obj/Release/net10.0/linux-x64' -prune -exec rm -rf {} +
+    dotnet publish "$project" -r linux-x64 "${publish[@]}" "${linux_publish[@]}" -o "$folder/game" >&2
+    # the runtime's tracing through LTTng is not for players: where that library is installed,
+    # loading it is part of every start
+    rm -f "$folder/game/libcoreclrtraceptprovider.so"
     install -m 755 "$root/tools/dist/seven-trials" "$folder/seven-trials"
     install -m 755 "$root/tools/dist/install-menu-entry.sh" "$folder/install-menu-entry.sh"
     install -m 644 "$root/tools/dist/seven-trials.desktop" "$folder/seven-trials.desktop"
