@@ -31,6 +31,22 @@ internal static unsafe partial class RaylibLog
         target = log;
         ownerThread = Environment.CurrentManagedThreadId;
         Raylib.SetTraceLogCallback(&OnLine);
+        if (held == null) return;
+        var lines = held;
+        held = null;
+        foreach (var (level, text) in lines) Write(level, text);
+    }
+
+    static List<(TraceLogLevel level, string text)>? held;
+
+    /// <summary>Until <see cref="Attach"/>, raylib's lines from this thread are kept for the log
+    /// attached then: the window opens while the engine, and its log, are still being made.</summary>
+    public static void Hold()
+    {
+        target = null;
+        held ??= new(4);
+        ownerThread = Environment.CurrentManagedThreadId;
+        Raylib.SetTraceLogCallback(&OnLine);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -73,7 +89,9 @@ internal static unsafe partial class RaylibLog
         if (level < TraceLogLevel.Warning || level >= TraceLogLevel.None) return;
         string line = (level == TraceLogLevel.Warning ? "raylib: " : "raylib error: ") + text;
         var log = target;
-        if (log != null && Environment.CurrentManagedThreadId == ownerThread) log.Warn(line);
+        bool owner = Environment.CurrentManagedThreadId == ownerThread;
+        if (log == null && owner && held != null) { held.Add((level, text)); return; }
+        if (log != null && owner) log.Warn(line);
         else Console.Error.WriteLine("warning: " + line);
     }
 }

@@ -39,7 +39,11 @@ public sealed class StartupTiming
     }
 
     /// <summary>Notes that <paramref name="what"/> is done.</summary>
-    public void Mark(string what) => marks.Add((what, SinceMainMs(Stopwatch.GetTimestamp())));
+    public void Mark(string what)
+    {
+        // the engine is made on a worker while the window opens: either may note its step
+        lock (marks) marks.Add((what, SinceMainMs(Stopwatch.GetTimestamp())));
+    }
 
     /// <summary>A frame was presented, <paramref name="frameMs"/> after the one before.</summary>
     internal void Frame(double frameMs)

@@ -37,7 +37,11 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Whether a window can be opened here; when not, <paramref name="why"/> says why in a few
     /// words. A display that answers stays connected until the window is open, so it cannot go away
     /// in between.</summary>
-    public static bool CanOpen(out string why) => Native.DisplayAvailable(out why);
+    public static bool CanOpen(out string why)
+    {
+        why = "";
+        return Raylib.IsWindowReady() || Native.DisplayAvailable(out why);
+    }
 
     /// <summary>Opens the window, or throws <see cref="WindowUnavailableException"/> saying why
     /// (no display, no OpenGL on it, or raylib could not make the window).</summary>
@@ -46,32 +50,17 @@ public sealed partial class WindowHost : IDisposable
         this.engine = engine;
         this.control = control;
         this.options = options ?? new WindowOptions();
-        // without a display, or one without OpenGL, raylib takes the process down: refuse first
-        if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
-        Native.ShareAllocatorArenas();
-        // before the driver loads: it reads its thread count once, when it starts
-        RasterThreads.Choose();
-        var flags = ConfigFlags.ResizableWindow;
-        if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Open(this.options);
         RaylibLog.Attach(engine.log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        try
-        {
-            Raylib.InitWindow(this.options.width, this.options.height, this.options.title);
-            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not create the window");
-            if (!Native.GlContextAnswers()) throw new WindowUnavailableException("the window has no working OpenGL context");
-        }
-        finally { Native.ReleaseDisplay(); }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(this.options.minWidth, this.options.minHeight);
-        if (this.options.icon is var (side, rgba)) SetIcon(side, rgba);
+        pendingIcon = this.options.icon;
+        PutIconOnceDrawn();
         if (this.options.placement is WindowPlacement place) Restore(place);
         // the pacer waits for each frame's turn; raylib itself never does
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(this.options.targetFps);
         if (this.options.timing != null) latency = PressLatency.Open();
-        this.options.timing?.Mark("window");
         scene = new SceneRenderer(engine, art);
         this.options.timing?.Mark("3D");
         ui = new UiRenderer(engine, art);
@@ -89,7 +78,51 @@ public sealed partial class WindowHost : IDisposable
         lastFrameAt = clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>Opens the native window and its OpenGL context, or throws
+    /// <see cref="WindowUnavailableException"/> saying why. A launcher may open it ahead, before the
+    /// engine exists, for the two take about as long to make; the host then takes the window that is
+    /// open. raylib's lines wait for the engine's log meanwhile.</summary>
+    public static void Open(WindowOptions options)
+    {
+        if (Raylib.IsWindowReady()) return;
+        // without a display, or one without OpenGL, raylib takes the process down: refuse first
+        if (!Native.DisplayAvailable(out var why)) throw new WindowUnavailableException(why);
+        Native.ShareAllocatorArenas();
+        // before the driver loads: it reads its thread count once, when it starts
+        RasterThreads.Choose();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Hold();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.InitWindow(options.width, options.height, options.title);
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("raylib could not create the window");
+            if (!Native.GlContextAnswers()) throw new WindowUnavailableException("the window has no working OpenGL context");
+        }
+        finally { Native.ReleaseDisplay(); }
+        options.timing?.Mark("window");
+    }
+
+    /// <summary>Closes a window <see cref="Open"/> opened when no host came to take it.</summary>
+    public static void CloseUntaken()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
     public bool audioReady => audio.ready;
+
+    Task<(int side, byte[] rgba)>? pendingIcon;
+
+    /// <summary>Puts the icon on the window once it is drawn; until then the window goes without.</summary>
+    void PutIconOnceDrawn()
+    {
+        if (pendingIcon is not { IsCompleted: true } drawn) return;
+        pendingIcon = null;
+        if (drawn.IsCompletedSuccessfully) SetIcon(drawn.Result.side, drawn.Result.rgba);
+        else engine.log.Warn($"the window's icon could not be drawn: {drawn.Exception?.GetBaseException().Message}");
+    }
 
     bool wasAway = true;
 
@@ -111,6 +144,7 @@ public sealed partial class WindowHost : IDisposable
         int fps = benchmarking ? 0 : engine.time.targetFrameRate > 0 ? engine.time.targetFrameRate : options.targetFps;
         pacer.fps = fps;
         UpdateScreen();
+        if (pendingIcon != null) PutIconOnceDrawn();
         // a replay brings its own input; the window's is only looked at
         long frameStartedAt = pacer.polledAt;
         bool fullScreenKey;

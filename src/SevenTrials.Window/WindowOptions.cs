@@ -16,8 +16,9 @@ public sealed record WindowOptions
     /// <summary>The smallest window the player may make: below it the interface's words no longer read.</summary>
     public int minWidth { get; init; } = 360;
     public int minHeight { get; init; } = 640;
-    /// <summary>The window's icon: a square picture, rows of 8-bit RGBA from the top; the game draws it.</summary>
-    public (int side, byte[] rgba)? icon { get; init; }
+    /// <summary>The window's icon: a square picture, rows of 8-bit RGBA from the top; the game draws it
+    /// while the window opens, and the window puts it on at the first frame it is ready for.</summary>
+    public Task<(int side, byte[] rgba)>? icon { get; init; }
     /// <summary>Where the window goes as it opens (the last session's place), or null for the default.</summary>
     public WindowPlacement? placement { get; init; }
     /// <summary>Where the window's placement is written as it closes, or null to keep none.</summary>

@@ -156,13 +156,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
 
     static World TakeWorld()
     {
+        // the first world on a thread may be the spare another thread made and emptied (the boot
+        // scene's, made while the window opened): the scratch room is this thread's all the same
+        WarmNarrowPhase();
         var w = spare;
         spare = null;
-        if (w == null)
-        {
-            WarmNarrowPhase();
-            return new World();
-        }
+        if (w == null) return new World();
         // a new world takes one id for its fixed null body: take it here too, so that the bodies
         // get the ids they would have had in a new world
         World.RequestId();

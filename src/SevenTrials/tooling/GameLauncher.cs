@@ -3,6 +3,7 @@ using SevenTrials.Platform.Hosting;
 using SevenTrials.Platform.Physics;
 using SevenTrials.Art;
 using SevenTrials.Core;
+using SevenTrials.Platform.Services;
 using SevenTrials.Window;
 
 namespace SevenTrials.Tooling;
@@ -30,6 +31,34 @@ public static class GameLauncher
 
         // from here on Ctrl+C and SIGTERM end the run cleanly instead of killing the process
         using var signals = new StopSignals();
+        Booted booted;
+        string? noWindow = null;
+        if (!o.headless)
+        {
+            // the window and its OpenGL context open while a worker makes the engine and loads the
+            // boot scene: each takes about a tenth of a second, and they used to come one after the other
+            var booting = Task.Run(() => Boot(plan, stderr, timing));
+            noWindow = LaunchHost.OpenWindowAhead(o, timing);
+            bool ok = false;
+            try { booted = booting.GetAwaiter().GetResult(); ok = true; }
+            finally { if (!ok) WindowHost.CloseUntaken(); }
+        }
+        else booted = Boot(plan, stderr, timing);
+
+        var (services, engine, control) = booted;
+        signals.OnSignal(control.Interrupt);
+        try { return LaunchHost.Run(plan, engine, control, stdout, stderr, timing, noWindow); }
+        finally { End(plan, booted); }
+    }
+
+    sealed record Booted(GameServices services, Engine engine, RunControl control);
+
+    /// <summary>The services, the engine and the run's control, with the boot scene loaded and the scene
+    /// <c>--scene</c> names next. Everything it makes is used by one thread at a time: the one that
+    /// makes it, then the one that runs the frames.</summary>
+    static Booted Boot(LaunchPlan plan, TextWriter stderr, StartupTiming? timing)
+    {
+        var o = plan.options;
         var services = LaunchServices.Start(plan);
 
         var engine = new Engine(new EngineOptions { seed = plan.seed, scenes = plan.scenes, openSettings = plan.openStore, services = services, physicsFactory = PhysicsWorld.Factory });
@@ -40,9 +69,8 @@ public static class GameLauncher
 
         if (plan.trace != null) engine.trace.WriteTo(plan.trace);
 
-        var control = LaunchServices.Control(plan, engine, services);
-        signals.OnSignal(control.Interrupt);
-
+        var booted = new Booted(services, engine, LaunchServices.Control(plan, engine, services));
+        bool ok = false;
         try
         {
             engine.LoadSceneNow(SceneIndex.Boot);
@@ -54,21 +82,26 @@ public static class GameLauncher
                 if (stores) SettingsKeys.level.Write(engine.settings, n);
                 engine.RedirectNextLoad(n);
             }
-            return LaunchHost.Run(plan, engine, control, stdout, stderr, timing);
+            ok = true;
+            return booted;
         }
-        finally
-        {
-            control.recorder?.Dispose();
-            plan.replay?.Dispose();
-            engine.settings.Close();
-            engine.log.Flush();
-            engine.trace.Flush();
-            plan.trace?.Dispose();
-            services.Dispose();
-        }
+        finally { if (!ok) End(plan, booted); }
     }
 
-    /// <summary>A run that opens the window compiles the game's, the engine's, the window's and the
+    /// <summary>Closes what the run opened: the recording, the replay, the store, the trace, the services.</summary>
+    static void End(LaunchPlan plan, Booted booted)
+    {
+        var (services, engine, control) = booted;
+        control.recorder?.Dispose();
+        plan.replay?.Dispose();
+        engine.settings.Close();
+        engine.log.Flush();
+        engine.trace.Flush();
+        plan.trace?.Dispose();
+        services.Dispose();
+    }
+
+    /// <summary>A run that opens the window starts drawing the window's icon on a worker, and compiles the game's, the engine's, the window's and the
     /// physics' code on background threads while the window opens, so that its first frames do not
     /// stop to compile; the physics first, since a scene's first physics step needs most of it.
     /// Headless runs skip it (nothing of theirs waits on a frame), and so does the published build
@@ -78,7 +111,9 @@ public static class GameLauncher
     public static void WarmUpForWindow(LaunchOptions o)
     {
         bool window = o.exportSounds == null && o.exportIcon == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
-        if (!window || JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
+        if (!window) return;
+        LaunchHost.DrawIcon();
+        if (JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
         JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Frame.Engine).Assembly],
             [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
     }

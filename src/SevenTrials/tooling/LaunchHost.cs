@@ -26,7 +26,7 @@ public static class LaunchHost
     /// <summary>Runs the booted engine headless or in the window until the control stops it, and says
     /// on <paramref name="stderr"/> why a run that failed, departed from its replay, was cut off or
     /// never met its <c>--until</c> ended.</summary>
-    public static int Run(LaunchPlan plan, Engine engine, RunControl control, TextWriter stdout, TextWriter stderr, StartupTiming? timing)
+    public static int Run(LaunchPlan plan, Engine engine, RunControl control, TextWriter stdout, TextWriter stderr, StartupTiming? timing, string? noWindow = null)
     {
         var o = plan.options;
         StopReason why;
@@ -37,8 +37,7 @@ public static class LaunchHost
         }
         else
         {
-            timing?.Mark("services");
-            if (!WindowHost.CanOpen(out var noWindow))
+            if (noWindow != null || !WindowHost.CanOpen(out noWindow))
             {
                 stderr.WriteLine($"seven-trials: cannot open a window: {noWindow}; run with --headless");
                 return 1;
@@ -61,10 +60,26 @@ public static class LaunchHost
         return control.exitCode;
     }
 
+    /// <summary>Opens the window before the engine exists (<see cref="WindowHost.Open"/>); null when it
+    /// is open, or why it cannot be, which the run then says as it would have said it opening the window.</summary>
+    public static string? OpenWindowAhead(LaunchOptions o, StartupTiming? timing)
+    {
+        if (!WindowHost.CanOpen(out var why)) return why;
+        try { WindowHost.Open(Opening(o, o.timing ? timing : null)); }
+        catch (WindowUnavailableException e) { return e.Message; }
+        return null;
+    }
+
+    /// <summary>What the window opens with, before the player's placement is read.</summary>
+    static WindowOptions Opening(LaunchOptions o, StartupTiming? timing)
+    {
+        var w = new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = timing, icon = DrawIcon() };
+        return o.windowSize is var (width, height) ? w with { width = width, height = height } : w;
+    }
+
     static WindowOptions WindowOptionsFor(LaunchOptions o, Engine engine, StartupTiming? timing)
     {
-        var w = new WindowOptions { title = GameIdentity.windowTitle, screenshots = o.screenshots, timing = timing, icon = (IconSide, GameIcon.Render(IconSide)) };
-        if (o.windowSize is var (width, height)) w = w with { width = width, height = height };
+        var w = Opening(o, timing);
         // the window is remembered with the player's own progress: a fresh, a named or a replayed
         // store, or a bench, leaves the player's window as it was
         var file = o.fresh || o.settingsPath != null || o.replayPath != null || o.bench ? null : PlacementPath();
@@ -76,6 +91,12 @@ public static class LaunchHost
     }
 
     const int IconSide = 64;
+    static Task<(int side, byte[] rgba)>? icon;
+
+    /// <summary>The window's icon, drawn on a worker from the moment a run that opens the window
+    /// starts: drawing it took 70-80 ms, which the window's opening no longer waits for. The same
+    /// picture serves every window of the process.</summary>
+    public static Task<(int side, byte[] rgba)> DrawIcon() => icon ??= Task.Run(() => (IconSide, GameIcon.Render(IconSide)));
 
     /// <summary>The window's placement file, in the state folder beside the last session's replay; null
     /// where there is no state folder.</summary>
