@@ -19,7 +19,7 @@ namespace SevenTrials.Window;
 /// system font. Label texts are turned into UTF-8 in one buffer kept for the purpose, so drawing a
 /// text, new or not, allocates nothing.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = new(8);
@@ -71,6 +71,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw()
     {
         flat = false;
+        panels.BeginFrame();
         // the button the keys would press, ringed once the keys are in use
         keyFocus = engine.ui.focusShown ? engine.ui.focused : null;
         engine.ui.CanvasesBackToFront(canvases);
@@ -94,6 +95,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawTree(c.transform, Vector2.Zero, scale);
         }
         Letters();
+        Straight();
+        panels.EndFrame();
     }
 
     bool flat;
@@ -126,6 +129,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var rect = o.GetComponent<UiRect>();
         if (rect != null)
         {
+            if (picturing && !making && Picturable(o) && DrawPictured(t, origin, k)) return;
             var r = rect.canvasRect;
             var sr = new Rectangle(origin.X + r.x * k, origin.Y + r.y * k, r.width * k, r.height * k);
             var img = o.GetComponent<Image>();
@@ -154,6 +158,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             else if (button.hovered) c = PColor.Lerp(c, new PColor(1, 1, 1, c.a), 0.18f);
         }
         if (c.a <= 0.001f) return;
+        Straight();
         var col = SceneRenderer.ToBytes(c);
         float fill = img.fillMethod == FillMethod.None ? 1f : img.fillAmount;
         if (fill <= 0f) return;
@@ -299,14 +304,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    void DrawLabel(Label label, Rectangle r, float k)
+    /// <summary>Where a label's line stands: its font, size, letter spacing, top left and extent; false
+    /// when there is nothing to draw.</summary>
+    bool LabelLayout(Label label, Rectangle r, float k, out Font font, out float size, out float spacing, out Vector2 at, out Vector2 extent)
     {
-        if (string.IsNullOrEmpty(label.text) || label.color.a <= 0.001f) return;
-        Letters();
+        font = label.bold ? bold : regular;
+        size = label.fontSize * k;
+        spacing = size * 0.02f;
+        at = extent = Vector2.Zero;
+        if (string.IsNullOrEmpty(label.text) || label.color.a <= 0.001f) return false;
         var bytes = Utf8(label.text);
-        var font = label.bold ? bold : regular;
-        float size = label.fontSize * k;
-        float spacing = size * 0.02f;
         fixed (byte* p = bytes)
         {
             var s = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
@@ -323,15 +330,28 @@ internal sealed unsafe class UiRenderer : IDisposable
                 TextAlign.Right => r.X + r.Width - s.X,
                 _ => r.X + (r.Width - s.X) / 2,
             };
-            float y = r.Y + (r.Height - s.Y) / 2;
+            at = new Vector2(x, r.Y + (r.Height - s.Y) / 2);
+            extent = s;
+        }
+        return true;
+    }
+
+    void DrawLabel(Label label, Rectangle r, float k)
+    {
+        if (!LabelLayout(label, r, k, out var font, out float size, out float spacing, out var at, out _)) return;
+        Letters();
+        Straight();
+        var bytes = Utf8(label.text);
+        fixed (byte* p = bytes)
+        {
             var col = SceneRenderer.ToBytes(label.color);
             // a soft drop shadow keeps light text readable over the bright field
             if (label.fontSize >= 30)
             {
                 var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.35f));
-                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x + size * 0.04f), MathF.Round(y + size * 0.05f)), size, spacing, sh);
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(at.X + size * 0.04f), MathF.Round(at.Y + size * 0.05f)), size, spacing, sh);
             }
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, col);
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, col);
         }
     }
 
@@ -347,6 +367,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        panels.Dispose();
         Raylib.UnloadShader(flatShader);
         if (!ownFonts) return;
         Raylib.UnloadFont(regular);

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using SevenTrials.Platform.Objects;
+
+namespace SevenTrials.Window;
+
+/// <summary>
+/// Pictures of the interface's panels, made once and laid down again while nothing in them changes.
+/// A card, a button or a caption is drawn as a soft shadow, its body, a gloss, a rim, an icon and text
+/// with its own shadow: several blended layers over the same pixels and many small triangles, which
+/// the software renderer pays for every frame. Its picture is one blended quad. A panel whose digest
+/// (<see cref="PanelKey"/>) changed is drawn as it is, the frame it changes and the next; one that
+/// stayed the same for <see cref="SteadyFrames"/> frames is drawn once into its picture, and the
+/// picture is used from then on until the digest changes again. A panel that changes every frame (a
+/// bar filling, a label following a runner) is never pictured.
+/// </summary>
+internal sealed class PanelCache : IDisposable
+{
+    /// <summary>Frames a panel must stay the same before its picture is made: a panel that flickers
+    /// between two states every other frame would otherwise be drawn twice each time.</summary>
+    public const int SteadyFrames = 2;
+    /// <summary>Frames a picture is kept while its panel is not drawn (hidden, or its scene gone).</summary>
+    public const int KeptUnseen = 90;
+
+    public enum Use { Draw, Make, Lay }
+
+    internal sealed class Entry
+    {
+        public ulong key;
+        public int steady;
+        public bool made;
+        public int seenAt;
+        public RenderTexture2D picture;
+        public int width, height;
+        /// <summary>Where the picture's top left stands from the whole pixel the panel starts at.</summary>
+        public Vector2 offset;
+    }
+
+    readonly Dictionary<SceneObject, Entry> entries = new(32);
+    int frame;
+
+    public int count => entries.Count;
+
+    /// <summary>Starts a frame's drawing.</summary>
+    public void BeginFrame() => frame++;
+
+    /// <summary>What to do with <paramref name="panel"/> this frame, given its digest: draw it as it is,
+    /// make its picture (then lay it), or lay the picture made before.</summary>
+    public Use Observe(SceneObject panel, ulong key, out Entry entry)
+    {
+        if (!entries.TryGetValue(panel, out entry!))
+        {
+            entry = new Entry { key = key };
+            entries.Add(panel, entry);
+            entry.seenAt = frame;
+            return Use.Draw;
+        }
+        entry.seenAt = frame;
+        if (entry.key != key)
+        {
+            entry.key = key;
+            entry.steady = 0;
+            entry.made = false;
+            return Use.Draw;
+        }
+        if (entry.made) return Use.Lay;
+        if (++entry.steady < SteadyFrames) return Use.Draw;
+        return Use.Make;
+    }
+
+    /// <summary>The entry's picture sized <paramref name="w"/> x <paramref name="h"/>, made again only when
+    /// the size changes.</summary>
+    public static void Size(Entry e, int w, int h)
+    {
+        if (e.width == w && e.height == h) return;
+        Release(e);
+        e.picture = Raylib.LoadRenderTexture(w, h);
+        // laid down pixel for pixel: nothing between texels to blend
+        Raylib.SetTextureFilter(e.picture.Texture, TextureFilter.Point);
+        e.width = w; e.height = h;
+    }
+
+    /// <summary>Lets go of the pictures of panels not drawn for <see cref="KeptUnseen"/> frames.</summary>
+    public void EndFrame()
+    {
+        foreach (var (panel, e) in entries)
+        {
+            if (frame - e.seenAt <= KeptUnseen) continue;
+            Release(e);
+            entries.Remove(panel);
+        }
+    }
+
+    static void Release(Entry e)
+    {
+        if (e.width == 0) return;
+        Raylib.UnloadRenderTexture(e.picture);
+        e.width = e.height = 0;
+        e.made = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Release(e);
+        entries.Clear();
+    }
+}
