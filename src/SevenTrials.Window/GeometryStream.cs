@@ -172,13 +172,16 @@ internal sealed unsafe class GeometryStream : IDisposable
     internal static bool Kept(Vector3 a, Vector3 b, Vector3 c, Vector3 eye, float facing) =>
         Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) * facing > 0f;
 
-    const int DiscSegments = 16;
+    /// <summary>The most pieces a blob shadow's rings take.</summary>
+    public const int DiscSegments = 16;
 
     /// <summary>Adds a soft dark disc lying flat at <paramref name="centre"/>: darkest in the middle
-    /// and fading to nothing at <paramref name="radius"/> (a blob shadow).</summary>
-    public void AppendShadow(Vector3 centre, float radius, float opacity)
+    /// and fading to nothing at <paramref name="radius"/> (a blob shadow), its rings in
+    /// <paramref name="segments"/> pieces (3 to <see cref="DiscSegments"/>).</summary>
+    public void AppendShadow(Vector3 centre, float radius, float opacity, int segments = DiscSegments)
     {
-        int nv = 1 + DiscSegments * 2, ni = DiscSegments * 3 + DiscSegments * 6;
+        int n = Math.Clamp(segments, 3, DiscSegments);
+        int nv = 1 + n * 2, ni = n * 3 + n * 6;
         var c = Room(nv, ni);
         int v0 = c.vertices;
         var corners = new Corners(c);
@@ -189,9 +192,9 @@ internal sealed unsafe class GeometryStream : IDisposable
             float a = opacity;
             if (i > 0)
             {
-                int k = (i - 1) % DiscSegments;
-                bool rim = i > DiscSegments;
-                float ang = k * (2 * MathF.PI / DiscSegments);
+                int k = (i - 1) % n;
+                bool rim = i > n;
+                float ang = k * (2 * MathF.PI / n);
                 float r = rim ? radius : radius * 0.55f;
                 p += new Vector3(MathF.Cos(ang) * r, 0, MathF.Sin(ang) * r);
                 a = rim ? 0f : opacity * 0.7f;
@@ -200,11 +203,11 @@ internal sealed unsafe class GeometryStream : IDisposable
         }
         ushort* idx = c.mesh.Indices + c.indices;
         int w = 0;
-        for (int k = 0; k < DiscSegments; k++)
+        for (int k = 0; k < n; k++)
         {
-            int k1 = (k + 1) % DiscSegments;
+            int k1 = (k + 1) % n;
             ushort centreI = (ushort)v0, in0 = (ushort)(v0 + 1 + k), in1 = (ushort)(v0 + 1 + k1);
-            ushort out0 = (ushort)(v0 + 1 + DiscSegments + k), out1 = (ushort)(v0 + 1 + DiscSegments + k1);
+            ushort out0 = (ushort)(v0 + 1 + n + k), out1 = (ushort)(v0 + 1 + n + k1);
             // counter-clockwise seen from above, as the primitives are
             idx[w++] = centreI; idx[w++] = in1; idx[w++] = in0;
             idx[w++] = in0; idx[w++] = in1; idx[w++] = out1;

@@ -86,7 +86,7 @@ internal sealed partial class SceneRenderer
             var isRound = new List<bool>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i]) isRound.Add(PrimitiveMeshes.TinyDetailOf(p.mesh) == PrimitiveMeshes.TinySphere);
-            standIn = new StandInFigure(whole[0], detail, scale, rotation, offset, isRound);
+            standIn = new StandInFigure(whole[0], detail, scale, rotation, offset, isRound, bone, mats.Select(m => !m.transparent).ToArray());
             drawn = whole;
             if (!hideLater)
             {

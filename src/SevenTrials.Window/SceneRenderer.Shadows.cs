@@ -8,6 +8,11 @@ namespace SevenTrials.Window;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
+    /// <summary>A shadow narrower than this many pixels on screen is drawn in <see cref="CoarseShadowSegments"/>
+    /// pieces: its rim fades to nothing, and at that size the corners of the coarser disc do not show.</summary>
+    const float CoarseShadowPixels = 64f;
+    const int CoarseShadowSegments = 8;
+
     void AddShadow(Vector3 at, float radius, float opacity, float groundY, float fade)
     {
         float h = MathF.Max(0f, at.Y - groundY);
@@ -20,6 +25,8 @@ internal sealed partial class SceneRenderer
         if (!InView(p, r)) return;
         const float toEye = 0.02f;
         p += (eye - p) * toEye;
-        seeThrough.AppendShadow(p, r * (1f - toEye), opacity * k);
+        // a shadow a few pixels across shows no corners: fewer pieces make the same soft disc
+        float across = 2f * r * pixelsPerMetre / MathF.Max(Vector3.Distance(eye, p), 0.01f);
+        seeThrough.AppendShadow(p, r * (1f - toEye), opacity * k, across < CoarseShadowPixels ? CoarseShadowSegments : GeometryStream.DiscSegments);
     }
 }

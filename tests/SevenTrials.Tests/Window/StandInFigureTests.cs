@@ -38,18 +38,40 @@ public class StandInFigureTests
     }
 
     [Fact]
-    public void TheFacesSmallFeaturesAreLeftOutAndRoundPartsStayRound()
+    public void TheFacesSmallFeaturesAreLeftOutAndOnlyLargeRoundPartsStayRound()
     {
         var cube = PrimitiveMeshes.Of(Meshes.Cube)!;
         var sphere = PrimitiveMeshes.Of(Meshes.Sphere)!;
         var one = Vector3.One;
+        // a head-sized sphere, a hand-sized one, a face's feature, a minor feature
+        var hand = new Vector3(0.1f, 0.11f, 0.1f);
         var figure = new StandInFigure(
-            [cube, sphere, sphere, cube],
-            [PartDetail.None, PartDetail.None, PartDetail.Face, PartDetail.Minor],
-            [one, one, one, one], [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity],
-            [Vector3.Zero, Vector3.UnitY, Vector3.UnitY, Vector3.UnitX],
-            [false, true, true, false]);
-        Assert.Equal([0], figure.parts);
+            [cube, sphere, sphere, sphere, cube],
+            [PartDetail.None, PartDetail.None, PartDetail.None, PartDetail.Face, PartDetail.Minor],
+            [one, new Vector3(0.25f, 0.29f, 0.26f), hand, one, one],
+            [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity],
+            [Vector3.Zero, 2 * Vector3.UnitY, 2 * Vector3.UnitX, Vector3.UnitY, Vector3.UnitX],
+            [false, true, true, true, false]);
+        Assert.Equal([0, 2], figure.parts);
         Assert.Equal([1], figure.spheres);
+    }
+
+    [Theory]
+    // the small part's offset, its bone, whether its neighbour is solid: left out only when wholly
+    // inside a solid box on the same bone
+    [InlineData(0.1f, 0, true, true)]
+    [InlineData(0.1f, 1, true, false)]
+    [InlineData(0.1f, 0, false, false)]
+    [InlineData(0.45f, 0, true, false)]
+    public void APartInsideASolidNeighboursBoxOnItsBoneIsLeftOut(float x, int bone, bool solid, bool leftOut)
+    {
+        var cube = PrimitiveMeshes.Of(Meshes.Cube)!;
+        var figure = new StandInFigure(
+            [cube, cube],
+            [PartDetail.None, PartDetail.None],
+            [Vector3.One, new Vector3(0.2f)], [Quaternion.Identity, turned],
+            [Vector3.Zero, new Vector3(x, 0f, 0f)],
+            [false, false], [0, bone], [solid, true]);
+        Assert.Equal(leftOut ? [0] : new[] { 0, 1 }, figure.parts);
     }
 }
