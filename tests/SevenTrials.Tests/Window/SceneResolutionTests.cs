@@ -28,20 +28,75 @@ public class SceneResolutionTests
         Assert.True(lowW * lowH >= Math.Min(w * h, SceneResolution.FloorPixels) * 0.99);
     }
 
+    [Theory]
+    // window, the step it starts at: a large one at its floor, one up to twice the floor's pixels at its own
+    [InlineData(1080, 1920, 4)]
+    [InlineData(1920, 1080, 4)]
+    [InlineData(720, 1280, 0)]
+    [InlineData(540, 960, 0)]
+    public void ALargeWindowStartsAtItsFloorAndASmallOneAtItsOwnResolution(int w, int h, int start)
+    {
+        var r = new SceneResolution();
+        r.SetWindow(w, h);
+        Assert.Equal(start, r.step);
+    }
+
     [Fact]
     public void ItMovesOneStepAHalfSecondAtMostAndComesBackWhenFramesLeaveRoom()
     {
         var r = new SceneResolution();
         r.SetWindow(1080, 1920);
-        // a half second of slow frames but one frame short: no decision yet
-        Assert.Equal(0, Feed(r, 20, SceneResolution.Span - 1));
-        Assert.Equal(1, Feed(r, 20, 1));
-        Assert.Equal(1, r.step);
-        Assert.Equal(2, Feed(r, 20, SceneResolution.Span * 2));
+        // cheap frames: up a step a half second, and no decision a frame short of it
+        Assert.Equal(0, Feed(r, 2, SceneResolution.Span - 1));
+        Assert.Equal(1, Feed(r, 2, 1));
         Assert.Equal(3, r.step);
-        // cheap frames: back up, a step at a time, to the window's own resolution
         Assert.Equal(3, Feed(r, 2, SceneResolution.Span * 10));
         Assert.Equal(1f, r.scale);
+        // slow frames, under the rush: down a step a half second
+        Assert.Equal(0, Feed(r, 15, SceneResolution.Span - 1));
+        Assert.Equal(1, Feed(r, 15, 1));
+        Assert.Equal(2, Feed(r, 15, SceneResolution.Span * 2));
+        Assert.Equal(3, r.step);
+    }
+
+    [Fact]
+    public void AFewHitchesInAHalfSecondDoNotTakeTheSceneDown()
+    {
+        var r = new SceneResolution();
+        r.SetWindow(1080, 1920);
+        Feed(r, 2, SceneResolution.Span * 10);
+        Assert.Equal(0, r.step);
+        // a scene load's slow frames among otherwise fitting ones, span after span
+        for (int span = 0; span < 10; span++)
+        {
+            Assert.Equal(0, Feed(r, 95, SceneResolution.Outliers));
+            Assert.Equal(0, Feed(r, 8, SceneResolution.Span - SceneResolution.Outliers));
+        }
+        Assert.Equal(0, r.step);
+        // one more slow frame a span is more than a hitch
+        Feed(r, 95, SceneResolution.Outliers + 1);
+        Feed(r, 8, SceneResolution.Span - SceneResolution.Outliers - 1);
+        Assert.Equal(1, r.step);
+    }
+
+    [Fact]
+    public void FramesFarOverTheBudgetAFewInARowTakeTheSceneDownAtOnceAsFarAsTheyNeed()
+    {
+        var r = new SceneResolution();
+        r.SetWindow(1080, 1920);
+        Feed(r, 2, SceneResolution.Span * 10);
+        Assert.Equal(0, r.step);
+        // one frame under the rush's line breaks the run
+        Assert.Equal(0, Feed(r, 25, SceneResolution.RushSpan - 1));
+        Assert.Equal(0, Feed(r, 12, 1));
+        Assert.Equal(0, Feed(r, 25, SceneResolution.RushSpan - 1));
+        Assert.Equal(0, r.step);
+        // 25 ms frames at full size: 0.85 and 0.72 would still be over 10 ms, 0.6 is not
+        Assert.Equal(1, Feed(r, 25, 1));
+        Assert.Equal(3, r.step);
+        // far slower frames go to the floor and no further
+        Feed(r, 200, SceneResolution.RushSpan * 3);
+        Assert.Equal(4, r.step);
     }
 
     [Theory]
