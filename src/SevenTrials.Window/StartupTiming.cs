@@ -17,6 +17,7 @@ public sealed class StartupTiming
     readonly DateTime mainWall = DateTime.Now;
     readonly List<(string what, double ms)> marks = new(8);
     double firstFrameMs = -1, worstMs, worstAtS;
+    long compiledBeforeFirstFrame;
     long firstFrameAt;
     int frames;
     bool reported;
@@ -54,6 +55,10 @@ public sealed class StartupTiming
         {
             firstFrameMs = SinceMainMs(now);
             firstFrameAt = now;
+            // what the runtime compiled as it went, on every thread: in the build compiled ahead what
+            // cannot be, and the hottest methods compiled again in the background, some 150 in all;
+            // with the game's generic code not compiled ahead it was over 400
+            compiledBeforeFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount();
             return;
         }
         frames++;
@@ -73,7 +78,7 @@ public sealed class StartupTiming
         double beforeMainMs = BeforeMainMs();
         sb.Append(inv, $"start-up: process {beforeMainMs:0} ms before Main");
         foreach (var (what, ms) in marks) sb.Append(inv, $", {what} {beforeMainMs + ms:0} ms");
-        sb.Append(inv, $", first frame {beforeMainMs + firstFrameMs:0} ms after launch; worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
+        sb.Append(inv, $", first frame {beforeMainMs + firstFrameMs:0} ms after launch ({compiledBeforeFirstFrame} methods compiled at run time by then); worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
         if (slow.Count > 0)
         {
             sb.Append("; over 20 ms:");

@@ -20,7 +20,7 @@ public class StartupTimingTests
         timing.Report();
         timing.Report();
         Assert.Equal(1, lines);
-        Assert.Matches(@"^start-up: process \d+ ms before Main, engine \d+ ms, window \d+ ms, first frame \d+ ms after launch; worst frame of the next 3 31\.3 ms at \d+\.\d\d s; over 20 ms: 31\.3 at \d+\.\d\d s$", line);
+        Assert.Matches(@"^start-up: process \d+ ms before Main, engine \d+ ms, window \d+ ms, first frame \d+ ms after launch \(\d+ methods compiled at run time by then\); worst frame of the next 3 31\.3 ms at \d+\.\d\d s; over 20 ms: 31\.3 at \d+\.\d\d s$", line);
         var numbers = System.Text.RegularExpressions.Regex.Matches(line!, @"(engine|window|first frame) (\d+) ms").Select(m => int.Parse(m.Groups[2].Value)).ToList();
         Assert.True(numbers[0] <= numbers[1] && numbers[1] <= numbers[2], line);
     }
