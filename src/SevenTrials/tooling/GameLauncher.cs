@@ -20,31 +20,44 @@ public static class GameLauncher
         if (options.exportSounds != null) return ExportSounds(options.exportSounds, stdout);
         if (options.exportIcon != null) return ExportIcon(options.exportIcon, stdout);
 
-        var plan = LaunchPlan.Make(options, stderr);
-        var o = plan.options;
-        if (o.bench && o.headless)
+        LaunchPlan plan;
+        Booted booted;
+        if (options.replayPath != null ? options.replayInWindow : !options.headless)
+        {
+            // from here on Ctrl+C and SIGTERM end the run cleanly instead of killing the process
+            using var signals = new StopSignals();
+            // the window and its OpenGL context open while a worker checks the flags' files, makes the
+            // engine and loads the boot scene: each takes about a tenth of a second, and they came one
+            // after the other; a flag that names a file it cannot use closes the window again
+            var booting = Task.Run(() =>
+            {
+                var p = LaunchPlan.Make(options, stderr);
+                return (p, Boot(p, stderr, timing));
+            });
+            var noWindow = LaunchHost.OpenWindowAhead(options, timing);
+            bool ok = false;
+            try { (plan, booted) = booting.GetAwaiter().GetResult(); ok = true; }
+            finally { if (!ok) WindowHost.CloseUntaken(); }
+            return Play(plan, booted, signals, stdout, stderr, timing, noWindow);
+        }
+
+        plan = LaunchPlan.Make(options, stderr);
+        if (plan.options.bench && plan.options.headless)
         {
             int code = LaunchHost.BenchHeadless(plan, stdout);
             plan.trace?.Dispose();
             return code;
         }
-
-        // from here on Ctrl+C and SIGTERM end the run cleanly instead of killing the process
-        using var signals = new StopSignals();
-        Booted booted;
-        string? noWindow = null;
-        if (!o.headless)
+        using (var signals = new StopSignals())
         {
-            // the window and its OpenGL context open while a worker makes the engine and loads the
-            // boot scene: each takes about a tenth of a second, and they used to come one after the other
-            var booting = Task.Run(() => Boot(plan, stderr, timing));
-            noWindow = LaunchHost.OpenWindowAhead(o, timing);
-            bool ok = false;
-            try { booted = booting.GetAwaiter().GetResult(); ok = true; }
-            finally { if (!ok) WindowHost.CloseUntaken(); }
+            booted = Boot(plan, stderr, timing);
+            return Play(plan, booted, signals, stdout, stderr, timing, null);
         }
-        else booted = Boot(plan, stderr, timing);
+    }
 
+    /// <summary>Runs the booted game under its host, then closes what the run opened.</summary>
+    static int Play(LaunchPlan plan, Booted booted, StopSignals signals, TextWriter stdout, TextWriter stderr, StartupTiming? timing, string? noWindow)
+    {
         var (services, engine, control) = booted;
         signals.OnSignal(control.Interrupt);
         try { return LaunchHost.Run(plan, engine, control, stdout, stderr, timing, noWindow); }

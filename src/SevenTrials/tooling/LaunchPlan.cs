@@ -11,7 +11,8 @@ namespace SevenTrials.Tooling;
 /// What a launch will run, worked out from its options: the scenes, the replay to play back (whose
 /// seed, scene and options then stand for the command line's), the script, where the trace goes, which
 /// progress store opens, the build's settings and the seed. Everything a flag names is checked here,
-/// before anything is printed, opened or touched; a problem the player can fix comes back as a
+/// before anything is printed or touched (a run in the window opens the window meanwhile, and closes
+/// it again on a problem); a problem the player can fix comes back as a
 /// <see cref="CommandLine.UsageException"/>.
 /// </summary>
 public sealed class LaunchPlan
