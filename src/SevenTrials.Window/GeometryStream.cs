@@ -111,6 +111,11 @@ internal sealed unsafe class GeometryStream : IDisposable
         indexCount += ni;
     }
 
+    /// <summary>Corners of the mesh being appended, placed in the world, and where each went in the
+    /// chunk (-1: not yet written); grown to the largest mesh, so appending allocates nothing after.</summary>
+    Vector3[] placed = new Vector3[64];
+    int[] written = new int[64];
+
     /// <summary>Adds <paramref name="data"/> placed by <paramref name="world"/> (row-vector convention)
     /// in a colour, with a glow colour and an unlit flag.</summary>
     public void Append(MeshData data, in Matrix4x4 world, PColor color, PColor glow, bool unlit)
@@ -132,37 +137,49 @@ internal sealed unsafe class GeometryStream : IDisposable
         var corners = new Corners(c);
         var ps = data.positions;
         var ns = data.normals;
-        for (int i = 0; i < nv; i++)
-        {
-            var p = ps[i];
-            var n = ns[i];
-            corners.Put(r0 * p.X + r1 * p.Y + r2 * p.Z + t, n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
-        }
         ushort* idx = c.mesh.Indices + c.indices;
         var src = data.indices;
         if (facing == 0)
         {
-            for (int i = 0; i < ni; i++) idx[i] = (ushort)(src[i] + v0);
-        }
-        else
-        {
-            // only the faces the renderer would keep: those turned toward the eye (or, for an outline's
-            // hull, away from it); the others would each cost a triangle's set-up just to be culled
-            float* at = c.mesh.Vertices + v0 * 3;
-            int kept = 0;
-            for (int i = 0; i < ni; i += 3)
+            for (int i = 0; i < nv; i++)
             {
-                int a = src[i], b = src[i + 1], d = src[i + 2];
-                var pa = new Vector3(at[a * 3], at[a * 3 + 1], at[a * 3 + 2]);
-                var pb = new Vector3(at[b * 3], at[b * 3 + 1], at[b * 3 + 2]);
-                var pd = new Vector3(at[d * 3], at[d * 3 + 1], at[d * 3 + 2]);
-                if (!Kept(pa, pb, pd, eye, facing)) continue;
-                idx[kept] = (ushort)(a + v0); idx[kept + 1] = (ushort)(b + v0); idx[kept + 2] = (ushort)(d + v0);
-                kept += 3;
+                var p = ps[i];
+                var n = ns[i];
+                corners.Put(r0 * p.X + r1 * p.Y + r2 * p.Z + t, n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
             }
-            ni = kept;
+            for (int i = 0; i < ni; i++) idx[i] = (ushort)(src[i] + v0);
+            Commit(c, nv, ni);
+            return;
         }
-        Commit(c, nv, ni);
+        // only the faces the renderer would keep: those turned toward the eye (or, for an outline's
+        // hull, away from it), and only the corners they use: the others would each cost a triangle's
+        // set-up just to be culled, and a corner's shading on the one thread that feeds the renderer
+        if (placed.Length < nv) { placed = new Vector3[nv]; written = new int[nv]; }
+        for (int i = 0; i < nv; i++)
+        {
+            var p = ps[i];
+            placed[i] = r0 * p.X + r1 * p.Y + r2 * p.Z + t;
+            written[i] = -1;
+        }
+        int kept = 0, used = 0;
+        for (int i = 0; i < ni; i += 3)
+        {
+            int a = src[i], b = src[i + 1], d = src[i + 2];
+            if (!Kept(placed[a], placed[b], placed[d], eye, facing)) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int corner = src[i + k];
+                if (written[corner] < 0)
+                {
+                    var n = ns[corner];
+                    written[corner] = used++;
+                    corners.Put(placed[corner], n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
+                }
+                idx[kept + k] = (ushort)(written[corner] + v0);
+            }
+            kept += 3;
+        }
+        Commit(c, used, kept);
     }
 
     /// <summary>Whether the draw keeps triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>

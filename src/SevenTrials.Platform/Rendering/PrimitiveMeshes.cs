@@ -24,11 +24,12 @@ public static class PrimitiveMeshes
         Meshes.Capsule => Capsule(2, 8),
         Meshes.Plane => Plane(),
         Meshes.Cone => Cone(16),
+        LowCone => Cone(8),
         _ => null,
     };
 
-    /// <summary>Coarser capsule and cylinder for things far away.</summary>
-    public const string LowCapsule = "capsule.low", LowCylinder = "cylinder.low";
+    /// <summary>Coarser capsule, cylinder and cone for things far away.</summary>
+    public const string LowCapsule = "capsule.low", LowCylinder = "cylinder.low", LowCone = "cone.low";
     /// <summary>The coarsest sphere and capsule, for things a few pixels across.</summary>
     public const string FarSphere = "sphere.far", FarCapsule = "capsule.far";
     /// <summary>A sphere for what is only a few pixels across (an eye, a nose, a far hand).</summary>
@@ -41,6 +42,7 @@ public static class PrimitiveMeshes
         Meshes.SmallSphere => FarSphere,
         Meshes.Capsule => LowCapsule,
         Meshes.Cylinder => LowCylinder,
+        Meshes.Cone => LowCone,
         _ => name,
     };
 
@@ -60,7 +62,7 @@ public static class PrimitiveMeshes
     };
 
     public static IReadOnlyList<string> names { get; } =
-        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder, FarSphere, FarCapsule, TinySphere];
+        [Meshes.Cube, Meshes.Sphere, Meshes.SmallSphere, Meshes.Cylinder, Meshes.Capsule, Meshes.Plane, Meshes.Cone, LowCapsule, LowCylinder, LowCone, FarSphere, FarCapsule, TinySphere];
 
     sealed class Builder
     {
@@ -138,7 +140,9 @@ public static class PrimitiveMeshes
 
     public static MeshData Cylinder(int segments) => Tube(segments, 0.5f, 0.5f, 1f, caps: true);
 
-    public static MeshData Cone(int segments) => Tube(segments, 0.5f, 0.001f, 1f, caps: true);
+    /// <summary>The sides meet in one point at the top: a face a side, with no sliver beside it
+    /// that would cost a triangle's set-up and show nothing.</summary>
+    public static MeshData Cone(int segments) => Tube(segments, 0.5f, 0f, 1f, caps: true);
 
     static MeshData Tube(int segments, float bottomRadius, float topRadius, float height, bool caps)
     {
@@ -153,7 +157,8 @@ public static class PrimitiveMeshes
             var n1 = d1 + new Vector3(0, slope, 0);
             ushort a = b.Vertex(d0 * bottomRadius - new Vector3(0, h, 0), n0), q = b.Vertex(d1 * bottomRadius - new Vector3(0, h, 0), n1);
             ushort r = b.Vertex(d1 * topRadius + new Vector3(0, h, 0), n1), t = b.Vertex(d0 * topRadius + new Vector3(0, h, 0), n0);
-            b.Quad(a, q, r, t);
+            if (topRadius > 0f) b.Quad(a, q, r, t);
+            else b.Triangle(a, q, r);
             if (!caps) continue;
             ushort cb = b.Vertex(new(0, -h, 0), -Vector3.UnitY), b0 = b.Vertex(d0 * bottomRadius - new Vector3(0, h, 0), -Vector3.UnitY), b1 = b.Vertex(d1 * bottomRadius - new Vector3(0, h, 0), -Vector3.UnitY);
             b.Triangle(cb, b0, b1);

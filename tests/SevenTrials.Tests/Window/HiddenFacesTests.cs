@@ -68,9 +68,9 @@ public class HiddenFacesTests
     [Fact]
     public void Only_closed_convex_shapes_hide_anything()
     {
-        // every primitive but the plane and the cone, whose tip is left open a millimetre wide
+        // every primitive but the plane (a cone's sides close in one point at its tip)
         foreach (var name in PrimitiveMeshes.names)
-            Assert.True((HiddenFaces.For([PrimitiveMeshes.Of(name)!], Matrix4x4.Identity) != null) == name is not (Meshes.Plane or Meshes.Cone),
+            Assert.True((HiddenFaces.For([PrimitiveMeshes.Of(name)!], Matrix4x4.Identity) != null) == name is not Meshes.Plane,
                 $"{name} is taken for a closed convex shape, or not, wrongly");
         // a box without its lid: behind every face it has, yet open at the top
         var lidless = new MeshData(cube.positions, cube.normals, cube.indices.Where((_, i) => !IsLid(i / 3)).ToArray());

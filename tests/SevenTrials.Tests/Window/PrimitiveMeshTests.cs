@@ -16,6 +16,7 @@ public class PrimitiveMeshTests
     [InlineData(Meshes.Plane, 1f, 0f)]
     [InlineData(PrimitiveMeshes.LowCapsule, 1f, 2f)]
     [InlineData(PrimitiveMeshes.LowCylinder, 1f, 1f)]
+    [InlineData(PrimitiveMeshes.LowCone, 1f, 1f)]
     // three rings put no corner on the equator: the widest ring is at sin 60°
     [InlineData(PrimitiveMeshes.FarSphere, 0.866f, 1f)]
     [InlineData(PrimitiveMeshes.TinySphere, 0.866f, 1f)]
