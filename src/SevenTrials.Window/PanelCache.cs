@@ -10,9 +10,13 @@ namespace SevenTrials.Window;
 /// with its own shadow: several blended layers over the same pixels and many small triangles, which
 /// the software renderer pays for every frame. Its picture is one blended quad. A panel whose digest
 /// (<see cref="PanelKey"/>) changed is drawn as it is, the frame it changes and the next; one that
-/// stayed the same for <see cref="SteadyFrames"/> frames is drawn once into its picture, and the
-/// picture is used from then on until the digest changes again. A panel that changes every frame (a
-/// bar filling, a label following a runner) is never pictured.
+/// stayed the same for <see cref="SteadyFrames"/> frames is drawn as it is once more and, beside that,
+/// into a texture it is drawn to (<see cref="Use.Make"/>); the next frame that drawing is copied into
+/// the picture (<see cref="Use.Take"/>), which is laid from then on until the digest changes again. The
+/// copy is what makes the picture cheap: the software renderer waits for all the frame's drawing to be
+/// done before it samples a texture that something is drawn to, every time, which cost 2 to 5 ms a
+/// frame; a copy made a frame later finds that drawing done long since and waits for nothing. A panel
+/// that changes every frame (a bar filling, a label following a runner) is never pictured.
 /// </summary>
 internal sealed class PanelCache : IDisposable
 {
@@ -22,15 +26,22 @@ internal sealed class PanelCache : IDisposable
     /// <summary>Frames a picture is kept while its panel is not drawn (hidden, or its scene gone).</summary>
     public const int KeptUnseen = 90;
 
-    public enum Use { Draw, Make, Lay }
+    /// <summary>Draw it as it is; draw it as it is and into its texture; copy that into its picture
+    /// and lay it; lay its picture.</summary>
+    public enum Use { Draw, Make, Take, Lay }
 
     internal sealed class Entry
     {
         public ulong key;
         public int steady;
+        /// <summary>Drawn into <see cref="canvas"/> for the digest in force.</summary>
+        public bool drawn;
+        /// <summary>Copied into <see cref="picture"/>: ready to lay.</summary>
         public bool made;
         public int seenAt;
-        public RenderTexture2D picture;
+        /// <summary>What the panel is drawn into, and the plain texture it is copied to and laid from.</summary>
+        public RenderTexture2D canvas;
+        public Texture2D picture;
         public int width, height;
         /// <summary>Where the picture's top left stands from the whole pixel the panel starts at.</summary>
         public Vector2 offset;
@@ -44,8 +55,7 @@ internal sealed class PanelCache : IDisposable
     /// <summary>Starts a frame's drawing.</summary>
     public void BeginFrame() => frame++;
 
-    /// <summary>What to do with <paramref name="panel"/> this frame, given its digest: draw it as it is,
-    /// make its picture (then lay it), or lay the picture made before.</summary>
+    /// <summary>What to do with <paramref name="panel"/> this frame, given its digest.</summary>
     public Use Observe(SceneObject panel, ulong key, out Entry entry)
     {
         if (!entries.TryGetValue(panel, out entry!))
@@ -60,24 +70,40 @@ internal sealed class PanelCache : IDisposable
         {
             entry.key = key;
             entry.steady = 0;
-            entry.made = false;
+            entry.drawn = entry.made = false;
             return Use.Draw;
         }
         if (entry.made) return Use.Lay;
+        if (entry.drawn) return Use.Take;
         if (++entry.steady < SteadyFrames) return Use.Draw;
         return Use.Make;
     }
 
-    /// <summary>The entry's picture sized <paramref name="w"/> x <paramref name="h"/>, made again only when
-    /// the size changes.</summary>
+    /// <summary>The texture the entry is drawn into, sized <paramref name="w"/> x <paramref name="h"/>,
+    /// made again only when the size changes.</summary>
     public static void Size(Entry e, int w, int h)
     {
         if (e.width == w && e.height == h) return;
         Release(e);
-        e.picture = Raylib.LoadRenderTexture(w, h);
-        // laid down pixel for pixel: nothing between texels to blend
-        Raylib.SetTextureFilter(e.picture.Texture, TextureFilter.Point);
+        e.canvas = Raylib.LoadRenderTexture(w, h);
         e.width = w; e.height = h;
+    }
+
+    /// <summary>Copies what was drawn into the entry's texture into its picture.</summary>
+    public static unsafe void Take(Entry e)
+    {
+        var drawn = Raylib.LoadImageFromTexture(e.canvas.Texture);
+        if (e.picture.Id != 0 && e.picture.Width == drawn.Width && e.picture.Height == drawn.Height)
+            Raylib.UpdateTexture(e.picture, drawn.Data);
+        else
+        {
+            if (e.picture.Id != 0) Raylib.UnloadTexture(e.picture);
+            e.picture = Raylib.LoadTextureFromImage(drawn);
+            // laid down pixel for pixel: nothing between texels to blend
+            Raylib.SetTextureFilter(e.picture, TextureFilter.Point);
+        }
+        Raylib.UnloadImage(drawn);
+        e.made = true;
     }
 
     /// <summary>Lets go of the pictures of panels not drawn for <see cref="KeptUnseen"/> frames.</summary>
@@ -93,10 +119,11 @@ internal sealed class PanelCache : IDisposable
 
     static void Release(Entry e)
     {
-        if (e.width == 0) return;
-        Raylib.UnloadRenderTexture(e.picture);
+        if (e.picture.Id != 0) Raylib.UnloadTexture(e.picture);
+        e.picture = default;
+        if (e.width != 0) Raylib.UnloadRenderTexture(e.canvas);
         e.width = e.height = 0;
-        e.made = false;
+        e.drawn = e.made = false;
     }
 
     public void Dispose()

@@ -35,7 +35,7 @@ internal sealed partial class UiRenderer
     }
 
     /// <summary>Draws the element and all below it from its picture when it has stayed the same; false
-    /// when it must be drawn as it is this frame.</summary>
+    /// when it must be drawn as it is this frame (and, once it held still, into its texture too).</summary>
     bool DrawPictured(Transform t, Vector2 origin, float k)
     {
         ulong key = PanelKey.Of(t, origin, k, engine.screen.height, keyFocus, out var corner);
@@ -44,14 +44,17 @@ internal sealed partial class UiRenderer
             case PanelCache.Use.Draw:
                 return false;
             case PanelCache.Use.Make:
-                if (!Make(e, t, origin, k, corner)) return false;
+                Make(e, t, origin, k, corner);
+                return false;
+            case PanelCache.Use.Take:
+                PanelCache.Take(e);
                 break;
         }
         Letters();
         if (!premultiplied) { Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; }
         var at = corner + e.offset;
         // a picture's rows run bottom to top: read it upside down
-        Raylib.DrawTexturePro(e.picture.Texture, new Rectangle(0, 0, e.width, -e.height), new Rectangle(at.X, at.Y, e.width, e.height), Vector2.Zero, 0f, RColor.White);
+        Raylib.DrawTexturePro(e.picture, new Rectangle(0, 0, e.width, -e.height), new Rectangle(at.X, at.Y, e.width, e.height), Vector2.Zero, 0f, RColor.White);
         return true;
     }
 
@@ -59,11 +62,11 @@ internal sealed partial class UiRenderer
     /// <summary>The largest picture side: anything larger is drawn as it is.</summary>
     const int LargestPicture = 4096;
 
-    /// <summary>Draws the element and all below it into the entry's picture: on a clear picture the
+    /// <summary>Draws the element and all below it into the entry's texture: on a clear texture the
     /// layers blend their colours as they would on the screen while their coverage adds up in alpha, so
-    /// the picture holds premultiplied colour and, laid over the screen, gives what drawing the layers
-    /// there gives (to a level of rounding).</summary>
-    bool Make(PanelCache.Entry e, Transform t, Vector2 origin, float k, Vector2 corner)
+    /// it holds premultiplied colour and, laid over the screen, gives what drawing the layers there
+    /// gives (to a level of rounding).</summary>
+    void Make(PanelCache.Entry e, Transform t, Vector2 origin, float k, Vector2 corner)
     {
         var box = Bounds(t, origin, k, new Rectangle(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue));
         // a pixel more on every side for the rasteriser's rounding at the edges
@@ -73,12 +76,12 @@ internal sealed partial class UiRenderer
         {
             // never pictured until it changes
             e.steady = int.MinValue / 2;
-            return false;
+            return;
         }
         PanelCache.Size(e, (int)w, (int)h);
         Letters();
         Straight();
-        Raylib.BeginTextureMode(e.picture);
+        Raylib.BeginTextureMode(e.canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -89,8 +92,7 @@ internal sealed partial class UiRenderer
         Raylib.EndTextureMode();
         Raylib.EndBlendMode();
         e.offset = new Vector2(x0, y0) - corner;
-        e.made = true;
-        return true;
+        e.drawn = true;
     }
 
     /// <summary>The screen box, as min x, min y, max x, max y, that the element and all below it draw

@@ -93,8 +93,9 @@ public class PanelCacheTests
         {
             cache.BeginFrame();
             var use = cache.Observe(c.card, key, out var entry);
-            // as the renderer does once the picture is drawn
-            if (use == PanelCache.Use.Make) entry.made = true;
+            // as the renderer does once it has drawn the panel into its texture, and copied that
+            if (use == PanelCache.Use.Make) entry.drawn = true;
+            if (use == PanelCache.Use.Take) entry.made = true;
             cache.EndFrame();
             return use;
         }
@@ -102,16 +103,16 @@ public class PanelCacheTests
         ulong before = Key(c, out _);
         Assert.Equal(before, Key(c, out _));
         var uses = new List<PanelCache.Use>();
-        for (int i = 0; i < 4; i++) uses.Add(Frame(Key(c, out _)));
-        Assert.Equal(new[] { PanelCache.Use.Draw, PanelCache.Use.Draw, PanelCache.Use.Make, PanelCache.Use.Lay }, uses);
+        for (int i = 0; i < 5; i++) uses.Add(Frame(Key(c, out _)));
+        Assert.Equal(new[] { PanelCache.Use.Draw, PanelCache.Use.Draw, PanelCache.Use.Make, PanelCache.Use.Take, PanelCache.Use.Lay }, uses);
 
         Apply(c, change, ref k, ref height, ref focus, ref origin);
         ulong after = Key(c, out _, k, height, focus, origin);
         Assert.NotEqual(before, after);
         uses.Clear();
-        for (int i = 0; i < 4; i++) uses.Add(Frame(Key(c, out _, k, height, focus, origin)));
+        for (int i = 0; i < 5; i++) uses.Add(Frame(Key(c, out _, k, height, focus, origin)));
         // never the old picture on the frame of the change
-        Assert.Equal(new[] { PanelCache.Use.Draw, PanelCache.Use.Draw, PanelCache.Use.Make, PanelCache.Use.Lay }, uses);
+        Assert.Equal(new[] { PanelCache.Use.Draw, PanelCache.Use.Draw, PanelCache.Use.Make, PanelCache.Use.Take, PanelCache.Use.Lay }, uses);
     }
 
     [Theory]
