@@ -14,7 +14,9 @@ public sealed class StartupTiming
     const double WatchSeconds = 10;
 
     readonly long mainAt = Stopwatch.GetTimestamp();
-    readonly DateTime mainWall = DateTime.Now;
+    // universal time: the local clock's first reading loads the time zone, 10-14 ms of every start
+    readonly DateTime mainWall = DateTime.UtcNow;
+    Task<double>? beforeMain;
     readonly List<(string what, double ms)> marks = new(8);
     double firstFrameMs = -1, worstMs, worstAtS;
     long compiledBeforeFirstFrame;
@@ -23,11 +25,21 @@ public sealed class StartupTiming
     bool reported;
     readonly List<(double at, double ms)> slow = new(12);
 
-    /// <summary>Where the line goes; null: nowhere.</summary>
-    public Action<string>? report;
+    /// <summary>Where the line goes; null: nowhere. Once set, what came before Main is worked out on
+    /// a worker: the process's start time comes in local time, and its time zone takes a while to load.</summary>
+    public Action<string>? report
+    {
+        get => reportTo;
+        set
+        {
+            reportTo = value;
+            if (value != null) beforeMain ??= Task.Run(BeforeMainMs);
+        }
+    }
+    Action<string>? reportTo;
 
     /// <summary>Starts the clock; call it as early as <c>Main</c> can. What came before Main (the
-    /// runtime's own start) is added when the line is made, so a run that prints nothing pays nothing.</summary>
+    /// runtime's own start) is added to the line, so a run that prints nothing pays nothing.</summary>
     public StartupTiming() { }
 
     /// <summary>Milliseconds since Main started.</summary>
@@ -35,7 +47,7 @@ public sealed class StartupTiming
 
     double BeforeMainMs()
     {
-        try { return Math.Max(0, (mainWall - Process.GetCurrentProcess().StartTime).TotalMilliseconds); }
+        try { return Math.Max(0, (mainWall - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds); }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return 0; }
     }
 
@@ -75,7 +87,7 @@ public sealed class StartupTiming
         reported = true;
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        double beforeMainMs = BeforeMainMs();
+        double beforeMainMs = beforeMain?.Result ?? BeforeMainMs();
         sb.Append(inv, $"start-up: process {beforeMainMs:0} ms before Main");
         foreach (var (what, ms) in marks) sb.Append(inv, $", {what} {beforeMainMs + ms:0} ms");
         sb.Append(inv, $", first frame {beforeMainMs + firstFrameMs:0} ms after launch ({compiledBeforeFirstFrame} methods compiled at run time by then); worst frame of the next {frames} {worstMs:0.0} ms at {worstAtS:0.00} s");
