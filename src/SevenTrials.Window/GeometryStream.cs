@@ -111,10 +111,11 @@ internal sealed unsafe class GeometryStream : IDisposable
         indexCount += ni;
     }
 
-    /// <summary>Corners of the mesh being appended, placed in the world, and where each went in the
-    /// chunk (-1: not yet written); grown to the largest mesh, so appending allocates nothing after.</summary>
+    /// <summary>Corners of the mesh being appended, placed in the world; where each went among the
+    /// corners written (-1: not written); and which corner each written one is. Grown to the largest
+    /// mesh, so appending allocates nothing after.</summary>
     Vector3[] placed = new Vector3[64];
-    int[] written = new int[64];
+    int[] written = new int[64], order = new int[64];
 
     /// <summary>Adds <paramref name="data"/> placed by <paramref name="world"/> (row-vector convention)
     /// in a colour, with a glow colour and an unlit flag.</summary>
@@ -153,33 +154,50 @@ internal sealed unsafe class GeometryStream : IDisposable
         }
         // only the faces the renderer would keep: those turned toward the eye (or, for an outline's
         // hull, away from it), and only the corners they use: the others would each cost a triangle's
-        // set-up just to be culled, and a corner's shading on the one thread that feeds the renderer
-        if (placed.Length < nv) { placed = new Vector3[nv]; written = new int[nv]; }
+        // set-up just to be culled, and the corners only they use would be written and sent for nothing
+        if (placed.Length < nv) { placed = new Vector3[nv]; written = new int[nv]; order = new int[nv]; }
         for (int i = 0; i < nv; i++)
         {
             var p = ps[i];
             placed[i] = r0 * p.X + r1 * p.Y + r2 * p.Z + t;
-            written[i] = -1;
         }
-        int kept = 0, used = 0;
-        for (int i = 0; i < ni; i += 3)
+        int kept = KeepFacing(placed.AsSpan(0, nv), src, eye, facing, written, order, new Span<ushort>(idx, ni), v0, out int used);
+        for (int j = 0; j < used; j++)
         {
-            int a = src[i], b = src[i + 1], d = src[i + 2];
-            if (!Kept(placed[a], placed[b], placed[d], eye, facing)) continue;
-            for (int k = 0; k < 3; k++)
-            {
-                int corner = src[i + k];
-                if (written[corner] < 0)
-                {
-                    var n = ns[corner];
-                    written[corner] = used++;
-                    corners.Put(placed[corner], n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
-                }
-                idx[kept + k] = (ushort)(written[corner] + v0);
-            }
-            kept += 3;
+            int k = order[j];
+            var n = ns[k];
+            corners.Put(placed[k], n0 * n.X + n1 * n.Y + n2 * n.Z, cr, cg, cb, ca, er, eg, eb, ul);
         }
         Commit(c, used, kept);
+    }
+
+    /// <summary>The triangles of <paramref name="indices"/> (corners at <paramref name="placed"/>) that the
+    /// draw keeps seen from <paramref name="eye"/> (<see cref="Kept"/>), written into <paramref name="kept"/>
+    /// over only the corners they use, numbered from <paramref name="first"/> in the order they are first
+    /// met: <paramref name="order"/> tells which corner each of the <paramref name="used"/> is, and
+    /// <paramref name="written"/> (one a corner) is scratch. Gives the number of indices written.</summary>
+    internal static int KeepFacing(ReadOnlySpan<Vector3> placed, ReadOnlySpan<ushort> indices, Vector3 eye, float facing,
+        Span<int> written, Span<int> order, Span<ushort> kept, int first, out int used)
+    {
+        written[..placed.Length].Fill(-1);
+        int n = 0;
+        used = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            if (!Kept(placed[indices[i]], placed[indices[i + 1]], placed[indices[i + 2]], eye, facing)) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int corner = indices[i + k];
+                if (written[corner] < 0)
+                {
+                    written[corner] = used;
+                    order[used++] = corner;
+                }
+                kept[n + k] = (ushort)(written[corner] + first);
+            }
+            n += 3;
+        }
+        return n;
     }
 
     /// <summary>Whether the draw keeps triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>

@@ -99,4 +99,37 @@ public class PrimitiveMeshTests
         Assert.True(checkedFaces > 1000);
         Assert.InRange(kept, checkedFaces / 4, checkedFaces * 3 / 4);
     }
+
+    [Theory]
+    // off a corner of the cube three faces show, in front of one face only that one, and an
+    // outline's hull keeps the others
+    [InlineData(Meshes.Cube, 3f, 2.5f, 2f, 1f, 3)]
+    [InlineData(Meshes.Cube, 3f, 2.5f, 2f, -1f, 3)]
+    [InlineData(Meshes.Cube, 0f, 0f, 4f, 1f, 1)]
+    [InlineData(Meshes.Cylinder, 0.3f, 5f, 2f, 1f, -1)]
+    [InlineData(Meshes.Cone, 2f, -3f, 0.5f, 1f, -1)]
+    public void The_faces_kept_bring_their_own_corners_and_no_others(string name, float x, float y, float z, float facing, int faces)
+    {
+        var m = PrimitiveMeshes.Of(name)!;
+        var placed = m.positions.Select(p => p * 2f + new Vector3(10f, 0f, -4f)).ToArray();
+        var eye = new Vector3(x, y, z) * 2f + new Vector3(10f, 0f, -4f);
+        const int first = 100;
+        var written = new int[placed.Length];
+        var order = new int[placed.Length];
+        var kept = new ushort[m.indices.Length];
+        int n = GeometryStream.KeepFacing(placed, m.indices, eye, facing, written, order, kept, first, out int used);
+
+        // the same triangles the test of each face keeps, in the same order, through the corners written
+        var expected = new List<Vector3>();
+        for (int i = 0; i < m.indices.Length; i += 3)
+            if (GeometryStream.Kept(placed[m.indices[i]], placed[m.indices[i + 1]], placed[m.indices[i + 2]], eye, facing))
+                for (int k = 0; k < 3; k++) expected.Add(placed[m.indices[i + k]]);
+        Assert.Equal(expected, kept.Take(n).Select(ix => placed[order[ix - first]]));
+        if (faces >= 0) Assert.Equal(faces * 2 * 3, n);
+        // each corner written once and used by a kept face: the rest of the mesh's corners stay out
+        var usedCorners = kept.Take(n).Select(ix => ix - first).Distinct().OrderBy(v => v).ToArray();
+        Assert.Equal(Enumerable.Range(0, used), usedCorners);
+        Assert.Equal(used, order.Take(used).Distinct().Count());
+        Assert.True(used < placed.Length, $"{name}: every corner was written though faces were left out");
+    }
 }
