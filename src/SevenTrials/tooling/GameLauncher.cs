@@ -126,9 +126,14 @@ public static class GameLauncher
         bool window = o.exportSounds == null && o.exportIcon == null && (o.replayPath != null ? o.replayInWindow : !o.headless);
         if (!window) return;
         LaunchHost.DrawIcon();
-        if (JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
-        JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Frame.Engine).Assembly],
-            [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
+        // whether the build was compiled ahead is read from the assembly file's headers, which took
+        // 6-8 ms of the start: a worker reads them, and starts the warm-up where there is none
+        Task.Run(static () =>
+        {
+            if (JitWarmUp.IsCompiledAhead(typeof(GameLauncher).Assembly)) return;
+            JitWarmUp.Start([typeof(Jitter2.World).Assembly], [typeof(Platform.Frame.Engine).Assembly],
+                [typeof(GameLauncher).Assembly], [typeof(WindowHost).Assembly]);
+        });
     }
 
     /// <summary>Writes the game's icon files (for the player builds); needs no display.</summary>
