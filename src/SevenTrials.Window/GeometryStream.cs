@@ -112,10 +112,11 @@ internal sealed unsafe class GeometryStream : IDisposable
     }
 
     /// <summary>Corners of the mesh being appended, placed in the world; where each went among the
-    /// corners written (-1: not written); and which corner each written one is. Grown to the largest
-    /// mesh, so appending allocates nothing after.</summary>
-    Vector3[] placed = new Vector3[64];
-    int[] written = new int[64], order = new int[64];
+    /// corners written (-1: not written); and which corner each written one is. One set for every
+    /// stream (the frame is drawn on one thread), made room for every mesh the game draws from the
+    /// start: grown in the middle of play, it would be the only allocation of its frame.</summary>
+    static Vector3[] placed = new Vector3[4096];
+    static int[] written = new int[4096], order = new int[4096];
 
     /// <summary>Adds <paramref name="data"/> placed by <paramref name="world"/> (row-vector convention)
     /// in a colour, with a glow colour and an unlit flag.</summary>
@@ -155,7 +156,7 @@ internal sealed unsafe class GeometryStream : IDisposable
         // only the faces the renderer would keep: those turned toward the eye (or, for an outline's
         // hull, away from it), and only the corners they use: the others would each cost a triangle's
         // set-up just to be culled, and the corners only they use would be written and sent for nothing
-        if (placed.Length < nv) { placed = new Vector3[nv]; written = new int[nv]; order = new int[nv]; }
+        if (placed.Length < nv) { placed = new Vector3[nv * 2]; written = new int[nv * 2]; order = new int[nv * 2]; }
         for (int i = 0; i < nv; i++)
         {
             var p = ps[i];
