@@ -21,6 +21,8 @@ internal sealed partial class FramePacer
     public long presentedAt, polledAt;
     /// <summary>Time spent waiting for the frame's turn so far, in ticks.</summary>
     public long waited;
+    /// <summary>When the last frame's turn came, in ticks: the next one is due a period later.</summary>
+    long turn;
 
     public FramePacer(int fps)
     {
@@ -36,16 +38,25 @@ internal sealed partial class FramePacer
         presentedAt = Stopwatch.GetTimestamp();
         if (fps > 0)
         {
-            long due = polledAt + Stopwatch.Frequency / fps;
-            if (due > presentedAt)
+            turn = NextTurn(turn, presentedAt, Stopwatch.Frequency / fps);
+            if (turn > presentedAt)
             {
-                SleepUntil(due);
+                SleepUntil(turn);
                 waited += Stopwatch.GetTimestamp() - presentedAt;
             }
         }
         Raylib.PollInputEvents();
         polledAt = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>
+    /// When the next frame's turn comes, given the last one's and when this frame was shown. Turns come
+    /// on a steady beat, a period after the last turn rather than after the last reading of the events:
+    /// a sleep that wakes late, or a slow reading, would otherwise lengthen every frame (18 ms apart
+    /// instead of 16.7 on a busy machine). A frame that overran its turn starts the beat again from its
+    /// present, so no burst of unpaced frames follows a hitch.
+    /// </summary>
+    internal static long NextTurn(long lastTurn, long presentedAt, long period) => Math.Max(lastTurn + period, presentedAt);
 
     /// <summary>A moment on a clock as libc takes it: whole seconds and the nanoseconds past them.</summary>
     [StructLayout(LayoutKind.Sequential)]
