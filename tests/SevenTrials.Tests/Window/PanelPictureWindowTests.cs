@@ -21,7 +21,9 @@ public class PanelPictureWindowTests(VirtualDisplay screen) : IClassFixture<Virt
         var shot = Path.Combine(Path.GetTempPath(), $"seven-trials-panels-{Guid.NewGuid():N}.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
-        foreach (var a in new[] { "--scene", "8", "--seed", "7", "--fresh", "--screenshot", shot, "--at", "1.5", "--max-time", "1.8" }) psi.ArgumentList.Add(a);
+        // the shot comes at 1.5 s of game time; on a busy machine a run once reached a limit of 1.8 s
+        // without it, so the limit leaves room (the run is not timed)
+        foreach (var a in new[] { "--scene", "8", "--seed", "7", "--fresh", "--screenshot", shot, "--at", "1.5", "--max-time", "8" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["SEVEN_TRIALS_UI_CACHE"] = pictures ? "1" : "0";
         using var p = Process.Start(psi)!;
