@@ -24,6 +24,17 @@ internal sealed partial class SceneRenderer
         System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float px) ? px : 130f;
     /// <summary>Figures drawn shorter than this many pixels take the coarsest meshes.</summary>
     const float FarDetailPixels = 100f;
+    /// <summary>Figures drawn between the stand-in's height and this many pixels are the middle of a
+    /// crowd (<see cref="PartStep(float, float, bool, PartDetail)"/>): it stops short of the runner near the
+    /// camera, some 164 to 200 pixels tall by this measure, whose limbs' coarsest ends would show;
+    /// <c>SEVEN_TRIALS_MIDDLE_PIXELS</c> sets another height (0 for none), to compare them side by side
+    /// with full figures.</summary>
+    internal static readonly float MiddleDetailPixels = float.TryParse(Environment.GetEnvironmentVariable("SEVEN_TRIALS_MIDDLE_PIXELS"),
+        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float mid) ? mid : LowDetailPixels;
+    /// <summary>On a figure in the middle of a crowd, a part whose bounding radius (a limb's section) shows at
+    /// least this many pixels (a head, a thigh) keeps the coarse mesh: the coarsest capsule's pointed ends and
+    /// the coarsest sphere's six sides would show on its outline.</summary>
+    internal const float MiddleRoundPixels = 11f;
     /// <summary>A mesh whose bounding radius shows smaller than this many pixels takes its coarsest stand-in.</summary>
     const float FarDetailMeshPixels = 8f;
     /// <summary>A figure's round part whose bounding radius shows smaller than this many pixels (an eye,
@@ -35,6 +46,28 @@ internal sealed partial class SceneRenderer
 
     int[] farDetail = [], lowDetail = [];
     static readonly Func<string, string> farOf = PrimitiveMeshes.FarDetailOf, lowOf = PrimitiveMeshes.LowDetailOf;
+
+    /// <summary>The step of detail (0 the finest, 1 coarse, 2 coarsest, 3 the tiny sphere) a figure's part
+    /// is drawn at, or -1 for a part left out, on a figure <paramref name="tall"/> pixels tall whose part's
+    /// bounding radius (a limb's section) shows <paramref name="pixels"/> across. The middle of a crowd,
+    /// between the stand-ins and <see cref="MiddleDetailPixels"/>, draws a thin limb with the coarsest mesh and
+    /// a hand, a neck or a shoe's toe with the tiny sphere, which at that size fill the same pixels, keeps the
+    /// thick parts (a head, a thigh) round with the coarse meshes, and leaves out the small features of the face
+    /// (ears, nose, brows), a pixel or two across there.</summary>
+    internal static int PartStep(float tall, float pixels, bool round, PartDetail detail) => PartStep(tall, pixels, round, detail, MiddleDetailPixels);
+
+    /// <summary><see cref="PartStep(float, float, bool, PartDetail)"/> with the middle of a crowd below
+    /// <paramref name="middleBelow"/> pixels (0 for none).</summary>
+    internal static int PartStep(float tall, float pixels, bool round, PartDetail detail, float middleBelow)
+    {
+        bool far = tall < FarDetailPixels, small = tall < LowDetailPixels, middle = tall < middleBelow;
+        // a face a few pixels across shows its ears, nose and brows no more, a tinier one not its eyes
+        // and mouth either
+        if ((detail == PartDetail.Minor && (far || middle)) || (detail == PartDetail.Face && tall < FacelessPixels)) return -1;
+        int step = pixels < TinyDetailMeshPixels ? 3 : far || pixels < FarDetailMeshPixels ? 2 : small || pixels < LowDetailMeshPixels ? 1 : 0;
+        if (middle) step = Math.Max(step, pixels >= MiddleRoundPixels ? 1 : round && pixels < FarDetailMeshPixels ? 3 : 2);
+        return step;
+    }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/> at a bounding radius of <paramref name="pixels"/> on screen.</summary>
     int ForSize(int mesh, float pixels) =>

@@ -25,6 +25,8 @@ internal sealed partial class SceneRenderer
         /// <summary>Each part's size for choosing its detail, in the figure's own metres: its bounding
         /// radius, or the diameter of a capsule's or cylinder's section.</summary>
         public readonly float[] partRadius;
+        /// <summary>Which parts are spheres (a head, a hand, an eye), which can step down to the tiny one.</summary>
+        public readonly bool[] round;
         /// <summary>What each part draws at each step of detail (the finest, coarse, coarsest, tiny):
         /// its mesh without the faces buried in a solid neighbour on its bone. Until
         /// <see cref="hidden"/> has found those, the whole meshes, which draw the very same picture.</summary>
@@ -86,6 +88,7 @@ internal sealed partial class SceneRenderer
             var isRound = new List<bool>();
             for (int i = 0; i < Pose.BoneCount; i++)
                 foreach (var p in rig.parts[i]) isRound.Add(PrimitiveMeshes.TinyDetailOf(p.mesh) == PrimitiveMeshes.TinySphere);
+            round = isRound.ToArray();
             standIn = new StandInFigure(whole[0], detail, scale, rotation, offset, isRound, bone, mats.Select(m => !m.transparent).ToArray());
             drawn = whole;
             if (!hideLater)

@@ -43,12 +43,8 @@ internal sealed partial class SceneRenderer
         float distance = MathF.Max(Vector3.Distance(eye, w.Translation), 0.01f);
         float scale = MaxScale(w);
         float tall = 1.85f * scale * pixelsPerMetre / distance;
-        bool far = tall < FarDetailPixels, small = tall < LowDetailPixels;
         // and so does a part that shows small on a figure drawn larger (a hand, a shoe)
         float partPixels = scale * pixelsPerMetre / distance;
-        // a face a few pixels across shows its ears, nose and brows no more, a tinier one not its eyes
-        // and mouth either
-        bool tiny = tall < FacelessPixels;
         if (tall < StandInPixels)
         {
             GatherStandIn(cache, w, outlined ? outline : null);
@@ -57,11 +53,9 @@ internal sealed partial class SceneRenderer
         var visible = cache.visible;
         for (int p = 0; p < cache.mesh.Length; p++)
         {
-            var detail = cache.detail[p];
-            if ((detail == PartDetail.Minor && far) || (detail == PartDetail.Face && tiny)) continue;
+            int step = PartStep(tall, cache.partRadius[p] * partPixels, cache.round[p], cache.detail[p]);
+            if (step < 0) continue;
             var bw = boneMatrices[cache.bone[p]] * w;
-            float px = cache.partRadius[p] * partPixels;
-            int step = px < TinyDetailMeshPixels ? 3 : far || px < FarDetailMeshPixels ? 2 : small || px < LowDetailMeshPixels ? 1 : 0;
             AddPart(visible[step][p], cache.local[p] * bw, cache.mats[p]);
             if (outlined)
             {
