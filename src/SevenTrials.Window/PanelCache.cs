@@ -47,7 +47,10 @@ internal sealed class PanelCache : IDisposable
         public Vector2 offset;
     }
 
-    readonly Dictionary<SceneObject, Entry> entries = new(32);
+    /// <summary>Room for the panels of a scene and of the one before it, whose entries linger a little.</summary>
+    readonly Dictionary<SceneObject, Entry> entries = new(128);
+    /// <summary>Entries let go, for panels seen later: a panel shown in play takes no new memory.</summary>
+    readonly Stack<Entry> spare = new(128);
     int frame;
 
     public int count => entries.Count;
@@ -60,7 +63,9 @@ internal sealed class PanelCache : IDisposable
     {
         if (!entries.TryGetValue(panel, out entry!))
         {
-            entry = new Entry { key = key };
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.key = key;
+            entry.steady = 0;
             entries.Add(panel, entry);
             entry.seenAt = frame;
             return Use.Draw;
@@ -79,14 +84,13 @@ internal sealed class PanelCache : IDisposable
         return Use.Make;
     }
 
-    /// <summary>The texture the entry is drawn into, sized <paramref name="w"/> x <paramref name="h"/>,
-    /// made again only when the size changes.</summary>
+    /// <summary>A texture of <paramref name="w"/> x <paramref name="h"/> for the entry to be drawn into.</summary>
     public static void Size(Entry e, int w, int h)
     {
-        if (e.width == w && e.height == h) return;
-        Release(e);
-        e.canvas = Raylib.LoadRenderTexture(w, h);
         e.width = w; e.height = h;
+        if (e.canvas.Id != 0 && e.canvas.Texture.Width == w && e.canvas.Texture.Height == h) return;
+        DropCanvas(e);
+        e.canvas = Raylib.LoadRenderTexture(w, h);
     }
 
     /// <summary>Copies what was drawn into the entry's texture into its picture.</summary>
@@ -103,7 +107,15 @@ internal sealed class PanelCache : IDisposable
             Raylib.SetTextureFilter(e.picture, TextureFilter.Point);
         }
         Raylib.UnloadImage(drawn);
+        // the picture is all that is kept: the texture drawn into (with its depth) would be twice as much
+        DropCanvas(e);
         e.made = true;
+    }
+
+    static void DropCanvas(Entry e)
+    {
+        if (e.canvas.Id != 0) Raylib.UnloadRenderTexture(e.canvas);
+        e.canvas = default;
     }
 
     /// <summary>Lets go of the pictures of panels not drawn for <see cref="KeptUnseen"/> frames.</summary>
@@ -114,6 +126,7 @@ internal sealed class PanelCache : IDisposable
             if (frame - e.seenAt <= KeptUnseen) continue;
             Release(e);
             entries.Remove(panel);
+            spare.Push(e);
         }
     }
 
@@ -121,7 +134,7 @@ internal sealed class PanelCache : IDisposable
     {
         if (e.picture.Id != 0) Raylib.UnloadTexture(e.picture);
         e.picture = default;
-        if (e.width != 0) Raylib.UnloadRenderTexture(e.canvas);
+        DropCanvas(e);
         e.width = e.height = 0;
         e.drawn = e.made = false;
     }
