@@ -305,7 +305,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     /// <summary>Where a label's line stands: its font, size, letter spacing, top left and extent; false
-    /// when there is nothing to draw.</summary>
+    /// when there is nothing to draw. Its text is left in the UTF-8 buffer, for the drawing.</summary>
     bool LabelLayout(Label label, Rectangle r, float k, out Font font, out float size, out float spacing, out Vector2 at, out Vector2 extent)
     {
         font = label.bold ? bold : regular;
@@ -341,8 +341,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (!LabelLayout(label, r, k, out var font, out float size, out float spacing, out var at, out _)) return;
         Letters();
         Straight();
-        var bytes = Utf8(label.text);
-        fixed (byte* p = bytes)
+        // the layout has just turned the text into UTF-8
+        fixed (byte* p = utf8)
         {
             var col = SceneRenderer.ToBytes(label.color);
             // a soft drop shadow keeps light text readable over the bright field
